@@ -1,0 +1,159 @@
+using System.Globalization;
+
+namespace DesertHunt.Engine;
+
+public enum PrefKind
+{
+    String,
+    Int,
+    Float,
+}
+
+/// <summary>One stored value: its type and the value of that type.</summary>
+public readonly record struct PrefValue(PrefKind Kind, string S, int I, float F)
+{
+    public static PrefValue Of(string s) => new(PrefKind.String, s, 0, 0f);
+
+    public static PrefValue Of(int i) => new(PrefKind.Int, string.Empty, i, 0f);
+
+    public static PrefValue Of(float f) => new(PrefKind.Float, string.Empty, 0, f);
+
+    public override string ToString() => Kind switch
+    {
+        PrefKind.Int => I.ToString(CultureInfo.InvariantCulture),
+        PrefKind.Float => F.ToString("R", CultureInfo.InvariantCulture),
+        _ => S,
+    };
+}
+
+/// <summary>Where the saved game lives between runs.</summary>
+public interface IPrefsStorage
+{
+    /// <summary>Everything saved, or an empty set when nothing is (a broken file is dealt with inside).</summary>
+    IReadOnlyDictionary<string, PrefValue> Load();
+
+    /// <summary>Writes the whole set so that a crash leaves either the old or the new file; false when it could not.</summary>
+    bool Save(IReadOnlyDictionary<string, PrefValue> values);
+}
+
+public sealed class MemoryPrefsStorage : IPrefsStorage
+{
+    public Dictionary<string, PrefValue> Saved { get; private set; } = new(StringComparer.Ordinal);
+
+    public int SaveCount { get; private set; }
+
+    public IReadOnlyDictionary<string, PrefValue> Load() => new Dictionary<string, PrefValue>(Saved, StringComparer.Ordinal);
+
+    public bool Save(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        Saved = new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);
+        SaveCount++;
+        return true;
+    }
+}
+
+/// <summary>
+/// The saved game: typed values under case-sensitive keys. A read of an absent key, or of a key
+/// last written with another type, gives the read's default. Writes are seen at once; they reach
+/// the disk on <see cref="Save"/>, on pause and quit, and a short while after any change.
+/// </summary>
+public sealed class PlayerPrefs
+{
+    private readonly Dictionary<string, PrefValue> _values;
+    private readonly IPrefsStorage _storage;
+    private readonly DebugLog _log;
+    private double _dirtySince = -1;
+    private bool _saveFailedLogged;
+
+    public PlayerPrefs(IPrefsStorage storage, DebugLog log)
+    {
+        _storage = storage;
+        _log = log;
+        _values = new Dictionary<string, PrefValue>(storage.Load(), StringComparer.Ordinal);
+    }
+
+    /// <summary>Real seconds a change may wait before it is written; a crash loses at most this much.</summary>
+    public double AutoSaveDelaySeconds { get; set; } = 2.0;
+
+    public bool IsDirty => _dirtySince >= 0;
+
+    public int Count => _values.Count;
+
+    public IReadOnlyDictionary<string, PrefValue> Snapshot() => new Dictionary<string, PrefValue>(_values, StringComparer.Ordinal);
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.S : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.I : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.F : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? string.Empty));
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Writes everything to storage now.</summary>
+    public void Save()
+    {
+        if (_storage.Save(_values))
+        {
+            _dirtySince = -1;
+            _saveFailedLogged = false;
+            return;
+        }
+
+        // Keep running from memory; say it once, not every couple of seconds.
+        if (!_saveFailedLogged)
+        {
+            _log.LogError("Saved game could not be written; progress is kept in memory and retried");
+            _saveFailedLogged = true;
+        }
+
+        _dirtySince = _clock;
+    }
+
+    private double _clock;
+
+    /// <summary>Called every frame with the real clock; writes changes that have waited long enough.</summary>
+    public void Tick(double realTime)
+    {
+        _clock = realTime;
+        if (_dirtySince >= 0 && realTime - _dirtySince >= AutoSaveDelaySeconds)
+        {
+            Save();
+        }
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirtySince < 0)
+        {
+            _dirtySince = _clock;
+        }
+    }
+}
