@@ -127,6 +127,16 @@ public sealed partial class World
         return made;
     }
 
+    /// <summary>Installs a service made by the host (the window's audio device, its input devices) before first use.</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        _services[typeof(T)] = service;
+        if (service is IEngineSystem sys && !_systems.Contains(sys))
+        {
+            _systems.Add(sys);
+        }
+    }
+
     public T? TryService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     // ---- the frame ----
