@@ -176,8 +176,8 @@ public static class GameLocalization
         return false;
     }
 
-    // The runtime refuses to normalise text with an unpaired surrogate; such a unit is kept as it
-    // is and the well-formed stretches around it are normalised on their own.
+    // The runtime refuses to normalise text with an unpaired surrogate or U+FFFE; such a unit is
+    // kept as it is and the stretches around it are normalised on their own.
     private static string NormalizeKc(string text)
     {
         if (IsWellFormed(text))
@@ -196,7 +196,7 @@ public static class GameLocalization
                 continue;
             }
 
-            if (char.IsSurrogate(c))
+            if (char.IsSurrogate(c) || c == '\uFFFE')
             {
                 sb.Append(text.AsSpan(start, i - start).ToString().Normalize(NormalizationForm.FormKC));
                 sb.Append(c);
@@ -217,7 +217,7 @@ public static class GameLocalization
             {
                 i++;
             }
-            else if (char.IsSurrogate(c))
+            else if (char.IsSurrogate(c) || c == '\uFFFE')
             {
                 return false;
             }
