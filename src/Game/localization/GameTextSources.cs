@@ -1,0 +1,294 @@
+using System.Globalization;
+using DesertHunt.Kits.Arabic;
+
+namespace DesertHunt.Game.Localization;
+
+/// <summary>
+/// Every Arabic text the game shows, spelled exactly as its code passes it to
+/// <see cref="GameLocalization.SetText"/> (the older texts as shaped glyphs in display order,
+/// leading and trailing spaces included), and the builders of the texts it composes. The Arabic
+/// halves of bilingual texts are listed too, so that every Arabic literal has a table entry.
+/// The "Game Text" table holds one entry per text; the content lint checks both against each other.
+/// </summary>
+public static class GameTextSources
+{
+    public const string MissingSuffix = " ﻚﺼﻘﻨﻳ ";
+    public const string MissingSemanPrefix = "ﻥﺎﻤﺴﻟﺍ ﻦﻣ ";
+    public const string MissingJarbo3Prefix = "ﻉﻮﺑﺮﺠﻟﺍ ﻦﻣ ";
+    public const string MissingHamamPrefix = "ﻱﺭﺎﻤﻘﻟﺍ ﻦﻣ ";
+    public const string MissingDapPrefix = "ﺐﻀﻟﺍ ﻦﻣ ";
+    public const string MissingRabbitPrefix = "ﺐﻧﺭﺃ ﻦﻣ ";
+    public const string MissingTrufflePrefix = "ﺯﻮﻔﺗ ﻲﻜﻟ ﺓﺩﺎﺠﻳﺇ ﻚﻴﻠﻋ ﺐﺠﻳﻭ ﻊﻘﻔﻟﺍ ﺕﺎﺒﻧ ﻦﻣ ";
+    public const string PickUpLine = "ﺽﺭﻻﺍ ﻦﻣ ﻑﺪﻬﻟﺍ ﻁﺎﻘﺘﻟﺇ ﻚﻴﻠﻋ ﺐﺠﻳ";
+    public const string DistanceLossStart = "ﺮﺘﻣ";
+    public const string DistanceLossEnd = " ﺪﻌﺑ ﻰﻠﻋ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ";
+    public const string RiyalAfterAmount = "  ﻝﺎﻳﺭ";
+    public const string RiyalBeforeAmount = "ﻝﺎﻳﺭ ";
+    public const string VersionPrefix = "الإصدار ";
+
+    // How far each count can go: the remaining count of a kind never exceeds its largest required count.
+    public static IReadOnlyList<(string Prefix, int From, int To)> MissingCounts { get; } =
+    [
+        (MissingSemanPrefix, 1, 4),
+        (MissingJarbo3Prefix, 1, 4),
+        (MissingHamamPrefix, 1, 4),
+        (MissingDapPrefix, 1, 20),
+        (MissingRabbitPrefix, 0, 1),
+    ];
+
+    public static IReadOnlyList<int> RequiredDistances { get; } = [10, 15, 20, 30, 35];
+
+    public static IReadOnlyList<int> RequiredTruffles { get; } = [1];
+
+    /// <summary>Keys the free-mode shop dialog passes directly, with their fallback texts.</summary>
+    public static IReadOnlyDictionary<string, string> FixedKeys { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["text_a62db6af"] = "هل أنت متأكد من أنك تريد استخدامه؟",
+        ["text_c364ea45"] = "لا يوجد مال كافٍ",
+        ["text_e8bf09aa"] = "هل أنت متأكد من أنك تريد الشراء؟",
+    };
+
+    /// <summary>Pieces that only ever reach the screen inside a composed text (with a count, an amount, a version).</summary>
+    public static IReadOnlyList<string> Fragments { get; } =
+    [
+        "ﺮﺘﻣ",
+        " ﺪﻌﺑ ﻰﻠﻋ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        " ﻚﺼﻘﻨﻳ ",
+        "ﻥﺎﻤﺴﻟﺍ ﻦﻣ ",
+        "ﻉﻮﺑﺮﺠﻟﺍ ﻦﻣ ",
+        "ﻱﺭﺎﻤﻘﻟﺍ ﻦﻣ ",
+        "ﺐﻀﻟﺍ ﻦﻣ ",
+        "ﺐﻧﺭﺃ ﻦﻣ ",
+        "ﺯﻮﻔﺗ ﻲﻜﻟ ﺓﺩﺎﺠﻳﺇ ﻚﻴﻠﻋ ﺐﺠﻳﻭ ﻊﻘﻔﻟﺍ ﺕﺎﺒﻧ ﻦﻣ ",
+        "  ﻝﺎﻳﺭ",
+        "ﻝﺎﻳﺭ ",
+        "الإصدار ",
+    ];
+
+    /// <summary>Written in logical order; the shops shape them before they go to a notification.</summary>
+    public static IReadOnlyList<string> ShapedNotifications { get; } =
+    [
+        "يتوفر حقيبة لاستئجار أكثر من سلاح! قم باستئجارها من الأدوات.",
+        "تحذير: هذا ليس للسلاح",
+        "تمت إضافة سيارة جديدة إلى المرآب!",
+        "أنت تستخدم هذه السيارة بالفعل!",
+        "تم تبديل السيارة بنجاح!",
+        "ليس لديك مال كافٍ لشراء هذه السيارة!",
+        "تم شراء السيارة بنجاح!",
+        "تمت إضافة سلاح جديد إلى حقيبتك!",
+        "أنت تستخدم هذا السلاح بالفعل!",
+        "تم تبديل السلاح بنجاح!",
+        "لا يوجد لديك مال كافٍ لشراء هذا السلاح!",
+        "تم شراء السلاح بنجاح!",
+        "يجب عليك أن تستأجر السلاح قبل إضافته داخل حقيبة.",
+        "لا يمكنك إضافة السلاح نفسه مرتين.",
+        "تم إضافة السلاح داخل حقيبة.",
+    ];
+
+    public static IReadOnlyList<string> StoryNarration { get; } =
+    [
+        "ﺓﺭﺎﻴﺴﻟﺍ ﻕﻮﻓ ﺮﻤﺣﺃ ﻢﻬﺳ ﻙﺎﻨﻫ ﻢﻴﻃﺮﻗﺎﻳ",
+        "ﺕﺎﻧﺍﻮﻴﺤﻟﺍ ﻦﻣ ﺔﺒﻳﺮﻘﻟﺍ ﺔﻄﻘﻨﻟﺍ ﻰﻟﺍ ﻚﻠﺻﻮﻳ ﻲﻜﻟ ﺔﻋﺎﺒﺗﺇ ﻚﻴﻠﻋ ﺐﺠﻳﻭ",
+        "ﺔﺌﻴﻀﻤﻟﺍ ﺔﻄﻘﻨﻟﺍ ﻰﻟﺍ ﻚﻟﻮﺻﻭ ﺪﻨﻋﻭ",
+        "ﺓﺭﺎﻴﺴﻟﺍ ﻦﻣ ﺝﻭﺮﺨﻟﺍ ﺭﺯ ﻞﻴﻐﺸﺗ ﻢﺘﻳ ﻑﻮﺳ",
+        "ﺏﺮﻬﻳﻻ ﻲﻛ ﻪﻨﻣ ﺏﺮﺘﻘﺗﻻ ﻡﻮﻴﻟﺍ ﺪﺣﺍﻭ ﺐﺿ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        " ﻊﻴﺑﺍﺮﺠﻟﺍ ﻦﻣ ﻥﺎﻨﺛﺇ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺮﺜﻛﺍ ﻝﺎﻣ ﻰﻠﻋ ﻞﺼﺤﺗ ﺱﺃﺮﻟﺍ ﻰﻠﻋ ﻕﻼﻃﺇ ﻝﺎﺣ ﻲﻓ",
+        "ﺓﺮﻔﺤﻟﺍ ﻰﻟﺍ ﺏﺮﻬﻳﻻ ﻲﻜﻟ ﺪﻌﺑ ﻦﻋ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺈﺑ ﻢﻗ",
+        "ﺔﺟﺍﺮﺧﻷ ﺓﺮﻔﺤﻟﺍ ﻞﺧﺍﺩ ﺀﺎﻤﻟﺍ ﻝﺎﻤﻌﺘﺳﺈﺑ ﻢﻗ ﺐﻀﻟﺍ ﺏﻭﺮﻫ ﺔﻟﺎﺣ ﻲﻓﻭ",
+        "ﻥﺎﻤﺴﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ ﻡﻮﻴﻟﺍ",
+        "ﻞﻴﺨﻨﻟﺍﻭ ﻩﺎﻴﻤﻟﺍ ﺐﻧﺎﺠﺑ ﺓﺮﺜﻜﺑ ﻥﺎﻤﺴﻟﺍ ﺮﻓﻮﺘﻳ",
+        "ﺝﺮﺨﻟﺍ ﺔﻘﻄﻨﻣ ﻲﻓ ﺓﺮﻴﺧﻷﺍ ﺔﻠﺣﺮﻤﻟﺍ ﺍﺬﻫ",
+        "ﺔﺳﺃﺭ ﻦﻣ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳﻭ",
+        "ﺡﺎﻣﺮﻟﺍ ﺔﻘﻄﻨﻣ ﻲﻓ ﻰﻟﻭﻷﺍ ﺔﻠﺣﺮﻤﻟﺍ ﺍﺬﻫ",
+        "ﻞﻗﻷﺍ ﻰﻠﻋ ﻊﻘﻔﻟﺍ ﻦﻣ ﺪﺣﺍﻭ ﺩﺎﺠﻳﺇﻭ ﻊﻘﻔﻟﺍ ﻦﻋ ﺚﺤﺒﻟﺍ ﻚﻴﻠﻋ ﺐﺠﻳﻭ",
+        "ﻉﻮﺑﺮﺠﻟﺍ ﻦﻣ ﺪﺣﺍﻭ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ ﺎﻀﻳﺃﻭ",
+        "ﺭﺎﺘﻣﺃ ﺓﺮﺸﻋ ﺪﻌﺑ ﻰﻠﻋ ﻥﺎﺒﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﻑﺪﻬﻟﺍ ﻕﻮﻓ ﺔﺑﻮﻠﻄﻤﻟﺍ ﺔﻓﺎﺴﻤﻟﺍ ﺮﻬﻈﺗﻭ",
+        " ﻒﺼﻧﻭ ﻦﻴﺘﻘﻴﻗﺩ ﻂﻘﻓ ﻚﻣﺎﻣﺃ ﻢﻴﻃﺮﻗﺎﻳ ﺔﺒﺘﻧﺃ",
+        "ﺮﺘﻣ ﻥﻭﺮﺸﻋ ﺪﻌﺑ ﻰﻠﻋ ﺪﺣﺍﻭ ﺐﺿ ﺩﺎﻴﻄﺻﻹ",
+        "ﻦﻴﺘﻘﻴﻗﺩ ﻝﻼﺧ ﺔﺳﺃﺭ ﻦﻣ ﺪﺣﺍﻭ ﺐﺿ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﻖﺋﺎﻗﺩ ﺙﻼﺛ ﻝﻼﺧ ﻥﺎﻤﺴﻟﺍ ﻦﻣ ﺔﻌﺑﺭﺃ ﺩﺎﻴﻄﺻﺍ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        " ﻦﻜﻤﻣ ﺖﻗﻭ ﻉﺮﺳﺈﺑ ﺪﺣﺍﻭ ﺐﻧﺭﺃ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺮﻴﻄﻳﻻ ﻲﻜﻟ ﻪﻨﻣ ﺏﺮﺘﻘﺗﻻ  ﻱﺭﺎﻤﻘﻟﺍ ﻦﻣ ﺪﺣﺍﻭ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺮﻴﻄﻳﻻ ﻲﻜﻟ ﻪﻨﻣ ﺏﺮﺘﻘﺗﻻ  ﻱﺭﺎﻤﻘﻟﺍ ﻦﻣ  ﺔﻌﺑﺭﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺮﺘﻣ ﺮﺸﻋ ﺔﺴﻤﺧ ﺔﻓﺎﺴﻣ ﺪﻌﺑ ﻰﻠﻋ ﺪﺣﺍﻭ ﺐﻧﺭﺃ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﻴﺠﻳ",
+        "ﺱﺃﺮﻟﺎﺑ ﺔﺑﺎﺻﻷﺍ ﻥﻮﻜﺗ ﻥﺍ ﺐﺠﻳ ﺎﻀﻳﺃﻭ",
+        "ﻦﻴﺘﻘﻴﻗﺩ ﻝﻼﺧ ﺱﺃﺮﻟﺍ ﻦﻣ ﺪﺣﺍﻭ ﺐﻧﺭﺃ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺮﺘﻣ  ﻥﻮﺛﻼﺛ ﺔﻓﺎﺴﻣ ﺪﻌﺑ ﻰﻠﻋ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺓﺪﺣﺍﻭ ﺔﻘﻠﻄﺑ ﺐﻧﺭﻷﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺔﺳﺃﺭ ﻦﻣ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻲﻠﻋ ﺐﺠﻳﻭ ﺓﺪﺣﺍﻭ ﺔﻘﻠﻃ ﻢﻴﻃﺮﻗﺎﻳ ﻚﻳﺪﻟ",
+        "ﺍﺮﺘﻣ ﻥﻮﺛﻼﺛﻭ ﺔﺴﻤﺧ ﺔﻓﺎﺴﻣ ﺪﻌﺑ ﻰﻠﻋ ﺐﻧﺭﻷﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺔﺳﺃﺭ ﻦﻣﻭ ﺮﺘﻣ ﻥﻭﺮﺸﻋ ﺔﻓﺎﺴﻣ ﺪﻌﺑ ﻰﻠﻋ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳﻭ ﺓﺪﺣﺍﻭ ﺔﻘﻠﻃ ﻚﻳﺪﻟ",
+        "ﺔﻘﻴﻗﺩ ﻥﻭﺮﺸﻋ ﻝﻼﺧ ﺐﺿ ﻦﻳﺮﺸﻋ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳﻭ ﺔﺻﺎﺧ ﺔﻤﻬﻣ",
+        "ﺩﻮﺳﻷﺍ ﻥﻮﻠﻟﺎﺑ ﺔﺳﺃﺭ ﻥﻮﻜﻳﻭ ﺮﻛﺬﻟﺍ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﻥﺎﺒﺿ ﺙﻼﺛ ﺩﺎﻴﻄﺻﺇﻭ ﺓﺮﻔﺤﻟﺍ ﻦﻣ ﻥﺎﺒﻀﻟﺍ ﺝﺍﺮﺧﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﻖﺋﺎﻗﺩ ﻊﺑﺭﺍ ﻝﻼﺧ ﻊﻴﺑﺍﺮﺠﻟﺍ ﻦﻣ ﺔﻌﺑﺭﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        " ﺓﺪﺣﺍﻭ ﺔﻘﻠﻄﺑ ﻥﺎﻤﺴﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺮﺘﻣ ﻥﻮﺛﻼﺛ ﺔﻓﺎﺴﻣ ﺪﻌﺑ ﻰﻠﻋﻭ ﺮﻛﺬﻟﺍ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        " ﻥﺎﺒﻀﻟﺍ ﻦﻣ ﺔﻌﺒﺳ ﺪﻴﺻ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        " ﻢﻬﺳﺃﺭ ﻦﻣ ﻥﺎﺒﻀﻟﺍ ﻦﻣ ﺔﺴﻤﺧ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺮﺘﻣ ﻥﻮﺛﻼﺛ ﺪﻌﺑ ﻰﻠﻋ ﻥﺎﺒﺿ ﺙﻼﺛ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﻥﺎﺒﻀﻟﺍ ﻦﻣ ﺭﻮﻛﺫ ﺔﺴﻤﺧ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﻒﺼﻧﻭ ﻦﻴﺘﻘﻴﻗﺩ ﻝﻼﺧ ﻥﺎﺒﺿ ﺙﻼﺛ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+    ];
+
+    public static IReadOnlyList<string> MissionOutcome { get; } =
+    [
+        " ﻡﻮﻴﻟﺍ ﺪﻴﺻ ﻰﻬﺘﻧﺍ ﺪﻘﻟ\\nﺪﻴﺼﻟﺍ ﻊﻴﺒﻟ ﺏﺎﻫﺬﻠﻟ ﻢﻬﺴﻟﺍ ﻊﺒﺗﺍ \\n",
+        "ﻯﺮﺧﺍ ﺓﺮﻣ ﻝﻭﺎﺣ ﺖﻗﻮﻟﺍ ﻰﻬﺘﻧﺍ ",
+        "ﻢﺴﺟﻟﺍ ﺓﺭﺍﺮﺣ ﺔﺟﺭﺩ ﻰﻠﻋ ﻅﺎﻔﺣﻟﺍ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺱﺃﺮﻟﺍ ﻦﻣ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺓﺭﺎﻴﺴﻟﺍ ﺭﺎﻃﺈﺑ ﻥﺍﻮﻴﺤﻟﺍ ﺲﻫﺪﺑ ﺖﻤﻗ ﺪﻘﻟ",
+        "ﻂﻘﻓ ﻰﻟﻭﻷﺍ ﺔﻘﻠﻄﺑ ﺏﻮﻠﻄﻤﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺮﻛﺬﻟﺍ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺖﻗﻮﻟﺍ ﻰﻬﺘﻧﺍ",
+        "ﺽﺭﻻﺍ ﻦﻣ ﻑﺪﻬﻟﺍ ﻁﺎﻘﺘﻟﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+    ];
+
+    public static IReadOnlyList<string> LevelSelect { get; } =
+    [
+        "ﺝﺮﺨﻟﺍ :ﺔﻘﻄﻨﻣ",
+        "ﺡﺎﻣﺭ :ﺔﻘﻄﻨﻣ",
+        "ﻢﻟﺩ :ﺔﻘﻄﻨﻣ",
+        "ﺓﺰﻴﻨﻋ :ﺔﻘﻄﻨﻣ",
+        "ﻢﻴﺼﻘﻟﺍ :ﺔﻘﻄﻨﻣ",
+        "ﺔﻣﺎﻤﺜﻟﺍ :ﺔﻘﻄﻨﻣ",
+        "ﻝﺎﻤﻟﺍ ﻊﻤﺠﻟ ﺏﻮﻠﻄﻤﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ ﻂﻘﻓ ﺔﻠﺣﺮﻤﻟﺍ ﺍﺬﻫ ﻲﻓ",
+        "ﺖﻗﻭ ﻉﺮﺳﺈﺑ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﺐﺠﻳ ﺔﻠﺣﺮﻤﻟﺍ ﺍﺬﻫ ﻲﻓ",
+        "ﺎﻫﺪﻴﺻ ﻊﻴﻄﺘﺴﺘﻟ ﺓﺮﻔﺤﻟﺍ ﻦﻣ ﻑﺪﻬﻟﺍ ﺝﺍﺮﺧﺇ ﺐﺟﻮﺘﻳ ﺔﻠﺣﺮﻤﻟﺍ ﺍﺬﻫ ﻲﻓ",
+        "ﺎﻬﺳﺃﺭ ﻦﻣ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ ﺔﻠﺣﺮﻤﻟﺍ ﺍﺬﻫ ﻲﻓ",
+        "ﻊﻘﻔﻟﺍ ﺕﺎﺒﻧ ﻰﻠﻋ ﺭﻮﺜﻌﻟﺍ ﻚﻴﻠﻋ ﺐﺟﻮﺘﻳ\\n ﺏﻮﻠﻄﻤﻟﺍ ﺩﺎﻴﻄﺻﺈﺑ ﻢﻗ ﺎﻀﻳﺃﻭ",
+        "ﺔﺑﻮﻠﻄﻤﻟﺍ ﺔﻓﺎﺴﻤﻟﺍ ﺪﻌﺑ ﻰﻠﻋ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ\\nﺍﺬﻜﻫ ﺭﺎﺘﻣﺍ ﺮﺸﻋ ﻦﻳﺮﺘﻣ ﺮﺘﻣ ﻼﺜﻣ",
+        "ﻒﺼﻧﻭ ﻦﻴﺘﻘﻴﻗﺩ ﻝﻼﺧ ﻲﻓ \\nﺮﺘﻣ ﻥﻭﺮﺸﻋ ﺪﻌﺑ ﻰﻠﻋ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﻦﻴﺘﻘﻴﻗﺩ ﻝﻼﺧ\\n ﺔﺳﺃﺭ ﻦﻣ ﺪﺣﺍﻭ ﺐﺿ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        " ﺍﺬﻜﻫﻭ ﻱﺮﻔﻟﺍ ﻦﻣ ﺔﺴﻤﺧ ﻭ ﻥﺎﺒﻀﻟﺍ ﻦﻣ ﺔﻌﺑﺭﺍ ﻼﺜﻣ \\nﻥﺍﻮﻴﺤﻟﺍ ﺲﻔﻨﻟ ﺐﻠﻃ ﺩﺪﻌﺗ ﻲﻨﻌﻳ ﺭﺎﻌﺸﻟﺍ ﺍﺬﻫ",
+        "ﺮﺋﺎﻃ ﺩﺎﻴﻄﺻﺈﺑ ﻡﻮﻘﺗ ﻑﻮﺳ ﻚﻧﺍ ﻲﻨﻌﻳ ﺭﺎﻌﺸﻟﺍ ﺍﺬﻫ",
+        "ﺓﺩﺪﻌﺘﻣ ﺭﻮﻴﻃ ﺩﺎﻴﻄﺻﺈﺑ ﻡﻮﻘﺘﺳ",
+        "ﺮﺘﻣ ﺮﺸﻋ ﺔﻤﺴﺧ ﺪﻌﺑ ﻰﻠﻋ ﻭ ﺱﺃﺮﻟﺍ ﻦﻣ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺟﻮﺘﻳ",
+        "ﺮﻴﺼﻗ ﺖﻗﻭ ﻝﻼﺧ ﻭ ﺱﺃﺮﻟﺎﺑ ﺔﺑﺎﺻﺇ",
+        "ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﻹ ﺪﺣﺍﻭ ﺔﻘﻠﻃ ﻚﻳﺪﻟ",
+        "ﺱﺃﺮﻟﺎﺑ ﺔﺑﺎﺻﻷﺍ ﻊﻣ ﺪﺣﺍﻭ ﺔﻘﻠﻃ",
+        "ﺔﻓﺎﺴﻣ ﺪﻌﺑ ﻰﻠﻋ ﻭ ﺱﺃﺮﺑ ﺔﺑﺎﺻﻷﺍ ﻊﻣ ﺓﺪﺣﺍﻭ ﺔﻘﻠﻃ",
+        "ﺔﻘﻴﻗﺩ ﻥﻭﺮﺸﻋ ﻚﻳﺪﻟﻭ ﺔﺻﺎﺧ ﺔﻤﻬﻣ",
+        "ﺏﻮﻠﻄﻤﻟﺍ ﻑﺪﻬﻟﺍ ﻦﻣ ﺮﻛﺬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺮﻛﺬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻭ ﺪﻌﺑ ﻦﻋ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        " ﺩﺎﺠﻳﺇﻭ ﻊﻘﻔﻟﺍ ﺕﺎﺒﻧ ﻦﻋ ﺚﺤﺒﻟﺍ ﺎﻀﻳﺍﻭ ﺔﺑﻮﻠﻄﻤﻟﺍ  ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ  ﻚﻴﻠﻋ ﺐﺠﻳﻞﻗﻷﺍ ﻰﻠﻋ ﻊﻘﻔﻟﺍ ﻦﻣ ﺪﺣﺍﻭ",
+        " ﺔﺑﻮﻠﻄﻤﻟﺍ ﺔﻓﺎﺴﻣ ﺪﻌﺑ ﻰﻠﻋ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ\\nﺍﺬﻜﻫ ﺭﺎﺘﻣﺍ ﺮﺸﻋ ﻦﻳﺮﺘﻣ ﺮﺘﻣ ﻼﺜﻣ",
+        "ﻒﺼﻧﻭ ﻦﻴﺘﻘﻴﻗﺩ ﻝﻼﺧ ﻲﻓ \\nﺮﺘﻣ ﻦﻴﺛﻼﺛ ﺪﻌﺑ ﻰﻠﻋ ﺐﻀﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
+        "ﺝﺮﺨﻟﺍ",
+        "ﺡﺎﻣﺮﻟﺍ",
+        "ﻡﻮﻟﺩ",
+        "ﺔﻣﺎﻤﺜﻟﺍ",
+        "ﺓﺰﻴﻨﻋ",
+        "ﻢﻴﺼﻗ",
+    ];
+
+    public static IReadOnlyList<string> FreeMode { get; } =
+    [
+        "ﺩﺪﺤﻣ ﺖﻗﻭ ﻥﻭﺪﺑ ﺕﺎﻧﻮﻴﺤﻟﺍ ﺪﻴﺻ ﻚﻧﺎﻜﻣﺈﺑ ﺡﻮﺘﻔﻣ ﻢﻟﺎﻋ ﺍﺬﻫ",
+        "ﻚﻤﺴﺟ ﺓﺭﺍﺮﺣ ﻰﻠﻋ ﻆﻓﺎﺣ ﻦﻜﻟﻭ",
+    ];
+
+    public static IReadOnlyList<string> FreeModeShop { get; } =
+    [
+        "إيجار",
+    ];
+
+    public static IReadOnlyList<string> ShopHints { get; } =
+    [
+        "ﺯﻮﻔﻟﺍ ﻊﻴﻄﺴﺗ ﻲﻜﻟ ﻲﺟ ﻥﻮﺟﺍﺭﺩ ﻭﺍ ﻥﻮﺘﻘﻨﻤﻳﺮﻟﺍ   ﺡﻼﺳ ﺭﺎﻴﺘﺧﺇ ﻞﻀﻔﻳ",
+        "ﺓﺮﻔﺢﻟﺍ ﻦﻣ ﻥﺎﺒﻀﻟﺍ ﺝﺍﺮﺧﺍ ﻊﻴﻄﺴﺗ ﻲﻜﻟ ﺀﺎﻤﻟﺍ ﺀﺍﺮﺷ ﻚﻴﻠﻋ ﺐﺠﻳ",
+    ];
+
+    public static IReadOnlyList<string> StoryShop { get; } =
+    [
+        "ﻲﻓﺎﻛ ﻝﺎﻣ ﺪﺟﻮﻳﻻ",
+        " ﺭﺎﺠﻳﻹﺍ ﻦﻣ ﺪﻛﺄﺘﻣ ﺖﻧﺃ ﻞﻫ",
+    ];
+
+    public static IReadOnlyList<string> Carcass { get; } =
+    [
+        "ﻂﻐﻀﻟﺎﺑ ﻢﻗ",
+    ];
+
+    public static IReadOnlyList<string> Promo { get; } =
+    [
+        "! ﺏﺎﻌﻟﻻﺍ ﻢﻤﺼﻣ ﺢﺒﺼﺗ ﻥﺃ ﺪﻳﺮﺗ ﻞﻫ",
+        "! ﺏﺎﻌﻟﻻﺍ ﺞﻣﺮﺒﻣ ﺢﺒﺼﺗ ﻥﺃ ﺪﻳﺮﺗ ﻞﻫ",
+        "ﺍﺪﻨﻛ ﻲﻓ",
+        "ﺹﺮﺒﻗ ﻲﻓ ﻭﺍ",
+        " ﺔﻠﻴﻠﻗ ﻒﻴﻟﺎﻜﺘﺑ",
+        "ﺪﻠﺑ ﻦﻣ ﺮﺜﻛﺃﻭ",
+        "ﺕﻼﻣﺎﻌﻣ ﻊﻴﻤﺟ ﺺﻴﻠﺨﺗ ﻡﺪﻘﺗ \\n ﻚﺘﻴﺑ ﻲﻓ ﺖﻧﺍﻭ ﻲﻌﻣﺎﺠﻟﺍ ﻝﻮﺒﻘﻟﺍ",
+        " ﻥﻻﺍ ﻢﻬﻌﻣ ﻞﺻﺍﻮﺘﻟﺎﺑ ﻢﻗ",
+    ];
+
+    public static IReadOnlyList<string> BilingualTexts { get; } =
+    [
+        "{0} ريال",
+        "إصابة في الرأس",
+        "إصابة في الجسم",
+        "{0} ريال + {1} متر - {2}",
+        "قم بالضغط",
+        "تجهيز",
+        "تتسع الحقيبة لثلاثة أسلحة فقط.",
+        "اشترِ حقيبة من قسم الأدوات لتتمكن من حمل أكثر من سلاح.",
+        "ابحث عن الماء، حالتك حرجة",
+        "ابحث عن الماء لخفض درجة حرارة جسمك",
+        "أنت على وشك الموت، ابحث عن الظل",
+        "كتم",
+        "تشغيل",
+        "شاهد فيديو للحصول على الماء",
+        "شاهد فيديو واحصل على وقود كامل",
+        "شاهد فيديو واحصل على {0:0} ريالًا",
+        "انتظر ({0} ث)",
+        "يرجى الانتظار {0} ثانية قبل مشاهدة إعلان آخر.",
+        "لم يتم العثور على مدير الإعلانات!",
+        "الإعلان قيد التحميل. يرجى المحاولة بعد قليل.",
+        "تمت تعبئة الماء!",
+        "لم يتم العثور على كائن الصحة!",
+        "تمت تعبئة خزان الوقود!",
+        "لم يتم العثور على خزان الوقود!",
+        "لقد حصلت على {0:0} ريالًا!",
+    ];
+
+    public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;
+
+    public static string MissingTruffleLine(int count) => MissingLine(MissingTrufflePrefix, count);
+
+    public static string DistanceLossLine(int metres) => DistanceLossStart + metres.ToString(CultureInfo.InvariantCulture) + DistanceLossEnd;
+
+    /// <summary>Every text as the code passes it, composed ones with every value they can take.</summary>
+    public static IEnumerable<string> All()
+    {
+        IEnumerable<string> fixedTexts = [.. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts];
+        foreach (var text in fixedTexts)
+        {
+            yield return text;
+        }
+
+        foreach (var (prefix, from, to) in MissingCounts)
+        {
+            for (var n = from; n <= to; n++)
+            {
+                yield return MissingLine(prefix, n);
+            }
+        }
+
+        foreach (var n in RequiredTruffles)
+        {
+            yield return MissingTruffleLine(n);
+        }
+
+        foreach (var m in RequiredDistances)
+        {
+            yield return DistanceLossLine(m);
+        }
+
+        foreach (var text in ShapedNotifications)
+        {
+            yield return ArabicShaper.Shape(text);
+        }
+    }
+}
