@@ -270,14 +270,14 @@ public sealed partial class World
 
     public void DontDestroyOnLoad(GameObject go) => SceneManager.DontDestroyOnLoad(go);
 
-    public GameObject Instantiate(GameObject original) => Instantiate(original, null, null, null);
+    public GameObject Instantiate(GameObject original) => InstantiateCore(original, null, null, null);
 
-    public GameObject Instantiate(GameObject original, Transform? parent) => Instantiate(original, null, null, parent);
+    public GameObject Instantiate(GameObject original, Transform? parent) => InstantiateCore(original, null, null, parent);
 
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Instantiate(original, position, rotation, parent);
+        InstantiateCore(original, position, rotation, parent);
 
-    private GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
+    private GameObject InstantiateCore(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(original);
         var map = new CloneMap();
