@@ -18,6 +18,17 @@ public readonly record struct PrefValue(PrefKind Kind, string S, int I, float F)
 
     public static PrefValue Of(float f) => new(PrefKind.Float, string.Empty, 0, f);
 
+    /// <summary>
+    /// Same type and same value bit for bit: -0.0 is not 0.0 and NaN equals itself, so a write
+    /// is never mistaken for a no-op and a loaded float compares equal to the one saved.
+    /// </summary>
+    public bool SameAs(in PrefValue other) => Kind == other.Kind && Kind switch
+    {
+        PrefKind.Int => I == other.I,
+        PrefKind.Float => BitConverter.SingleToInt32Bits(F) == BitConverter.SingleToInt32Bits(other.F),
+        _ => string.Equals(S, other.S, StringComparison.Ordinal),
+    };
+
     public override string ToString() => Kind switch
     {
         PrefKind.Int => I.ToString(CultureInfo.InvariantCulture),
@@ -32,7 +43,10 @@ public interface IPrefsStorage
     /// <summary>Everything saved, or an empty set when nothing is (a broken file is dealt with inside).</summary>
     IReadOnlyDictionary<string, PrefValue> Load();
 
-    /// <summary>Writes the whole set so that a crash leaves either the old or the new file; false when it could not.</summary>
+    /// <summary>
+    /// Writes the whole set so that a crash leaves either the old or the new file; false when it
+    /// could not. The storage logs why itself, once, rather than on every retry.
+    /// </summary>
     bool Save(IReadOnlyDictionary<string, PrefValue> values);
 }
 
@@ -63,13 +77,14 @@ public sealed class PlayerPrefs
     private readonly IPrefsStorage _storage;
     private readonly DebugLog _log;
     private double _dirtySince = -1;
-    private bool _saveFailedLogged;
+    private double _clock;
+    private bool _storageThrewLogged;
 
     public PlayerPrefs(IPrefsStorage storage, DebugLog log)
     {
         _storage = storage;
         _log = log;
-        _values = new Dictionary<string, PrefValue>(storage.Load(), StringComparer.Ordinal);
+        _values = LoadFrom(storage, log);
     }
 
     /// <summary>Real seconds a change may wait before it is written; a crash loses at most this much.</summary>
@@ -106,27 +121,23 @@ public sealed class PlayerPrefs
         }
     }
 
-    /// <summary>Writes everything to storage now.</summary>
+    /// <summary>Writes everything to storage now, if anything changed since the last write.</summary>
     public void Save()
     {
-        if (_storage.Save(_values))
+        if (_dirtySince < 0)
         {
-            _dirtySince = -1;
-            _saveFailedLogged = false;
             return;
         }
 
-        // Keep running from memory; say it once, not every couple of seconds.
-        if (!_saveFailedLogged)
+        if (StoreToStorage())
         {
-            _log.LogError("Saved game could not be written; progress is kept in memory and retried");
-            _saveFailedLogged = true;
+            _dirtySince = -1;
+            return;
         }
 
+        // Stay dirty and try again after the usual delay; the storage has said why.
         _dirtySince = _clock;
     }
-
-    private double _clock;
 
     /// <summary>Called every frame with the real clock; writes changes that have waited long enough.</summary>
     public void Tick(double realTime)
@@ -138,9 +149,41 @@ public sealed class PlayerPrefs
         }
     }
 
+    private static Dictionary<string, PrefValue> LoadFrom(IPrefsStorage storage, DebugLog log)
+    {
+        try
+        {
+            return new Dictionary<string, PrefValue>(storage.Load(), StringComparer.Ordinal);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Our storages deal with their own faults; this guards one a host plugs in.
+            log.LogError($"Saved game could not be loaded ({ex.GetType().Name}: {ex.Message}); starting with an empty one");
+            return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        }
+    }
+
+    private bool StoreToStorage()
+    {
+        try
+        {
+            return _storage.Save(_values);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            if (!_storageThrewLogged)
+            {
+                _log.LogError($"Saved game could not be written ({ex.GetType().Name}: {ex.Message}); progress is kept in memory and retried");
+                _storageThrewLogged = true;
+            }
+
+            return false;
+        }
+    }
+
     private void Set(string key, PrefValue value)
     {
-        if (_values.TryGetValue(key, out var old) && old == value)
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value))
         {
             return;
         }
