@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using DesertHunt.Engine;
 using Raylib_cs;
@@ -27,6 +28,8 @@ public sealed class RaylibInputOptions
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (EngineKey Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static readonly FrozenDictionary<int, EngineKey> KeyByRaylibCode = KeyMap.ToFrozenDictionary(static m => (int)m.Raylib, static m => m.Key);
 
     private static readonly (EnginePadButton Button, RlPadButton Raylib)[] PadButtonMap =
     [
@@ -88,6 +91,15 @@ public sealed class RaylibInputSource : IInputSource
         {
             // Pressed as well as down: a key tapped between two frames still counts once.
             if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl))
+            {
+                frame.SetKey(key);
+            }
+        }
+
+        // A key pressed and released between two polls is only in raylib's queue of presses.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyByRaylibCode.TryGetValue(code, out var key))
             {
                 frame.SetKey(key);
             }

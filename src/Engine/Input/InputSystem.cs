@@ -12,6 +12,7 @@ namespace DesertHunt.Engine;
 public sealed class InputSystem : IEngineSystem
 {
     private static readonly ConcurrentDictionary<Type, bool> TapHandlerCache = new();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     private readonly World _world;
     private readonly List<IInputSource> _sources = [];
@@ -108,7 +109,7 @@ public sealed class InputSystem : IEngineSystem
     {
         get
         {
-            foreach (var k in Enum.GetValues<Key>())
+            foreach (var k in AllKeys)
             {
                 if (_current.IsKeyDown(k))
                 {
@@ -124,7 +125,7 @@ public sealed class InputSystem : IEngineSystem
     {
         get
         {
-            foreach (var k in Enum.GetValues<Key>())
+            foreach (var k in AllKeys)
             {
                 if (GetKeyDown(k))
                 {
