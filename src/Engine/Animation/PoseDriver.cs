@@ -163,6 +163,13 @@ public sealed class PoseDriver : Behaviour
 
     private (string? Pose, float Time) Source()
     {
+        if (Animator is null && Legacy is null)
+        {
+            // The player may have been added after this driver.
+            Animator = GetComponentInParent<Animator>();
+            Legacy = GetComponent<LegacyAnimation>();
+        }
+
         if (Animator is { } a && a.HasController && a.Enabled)
         {
             var info = a.GetCurrentStateInfo(0);
