@@ -60,7 +60,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Plus_x_is_right_of_centre_and_plus_y_above_it()
+    public void Plus_x_is_right_of_centre_plus_y_above_it_and_a_second_camera_draws_over_the_first()
     {
         GameProcess.RequireDisplay();
         var shot = Path.Combine(_dir, "axis.png");
@@ -74,6 +74,12 @@ public sealed class WindowTests : IDisposable
         Assert.True(redCount > 500 && greenCount > 500, $"cubes missing: red {redCount}, green {greenCount}");
         Assert.True(redX > (img.Width / 2) + 50, $"the red cube at +X is at x={redX}, not right of centre");
         Assert.True(greenY < (img.Height / 2) - 50, $"the green cube at +Y is at y={greenY}, not above centre");
+
+        // The overlay camera drew its cube bottom right, and the grey backdrop of the first survived it.
+        var (blueX, blueY, blueCount) = Centroid(img, p => p.B > 200 && p.R < 60 && p.G < 60);
+        Assert.True(blueCount > 500, $"the second camera's cube is missing ({blueCount} pixels)");
+        Assert.True(blueX > img.Width / 2 && blueY > img.Height / 2, $"the second camera's cube is at ({blueX}, {blueY})");
+        Assert.Equal((128, 128, 128), ((int)img[5, 5].R, (int)img[5, 5].G, (int)img[5, 5].B));
     }
 
     [SkippableFact]

@@ -89,10 +89,11 @@ public sealed class DesktopHost
         {
             world.SceneManager.LoadNow(PickScene(world, log));
             Loop(world, renderer, gui, log);
-            world.Shutdown();
         }
         finally
         {
+            // Even when the loop died, what the player did is written before the window goes.
+            world.Shutdown();
             renderer.Dispose();
             text.Dispose();
             Raylib.CloseWindow();

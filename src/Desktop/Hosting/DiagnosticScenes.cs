@@ -15,7 +15,8 @@ public static class DiagnosticScenes
 
     /// <summary>
     /// Camera at the origin looking along +Z over a flat grey backdrop; an unlit red cube at +X and
-    /// an unlit green cube at +Y, so a screenshot shows where each axis lands on screen.
+    /// an unlit green cube at +Y, so a screenshot shows where each axis lands on screen; a blue
+    /// cube seen only by a second camera drawn over the first.
     /// </summary>
     private static void BuildAxisCheck(Scene scene, World world)
     {
@@ -49,6 +50,18 @@ public static class DiagnosticScenes
             p.StartColor = new Color(1f, 0.85f, 0.3f, 1f);
             p.EndColor = new Color(1f, 0.5f, 0.1f, 0f);
         });
+
+        // A second, later camera that clears only depth: its blue cube must join the picture
+        // without wiping what the first camera drew. It sits far below, out of the first one's view.
+        var overlay = new GameObject(world, "Overlay Camera");
+        overlay.Transform.Position = new Vector3(0f, -1000f, -8f);
+        overlay.AddComponent<Camera>(c =>
+        {
+            c.Depth = 1f;
+            c.ClearToSky = false;
+            c.FarClipPlane = 50f;
+        });
+        Cube(world, "Overlay", new Vector3(2.5f, -1001.5f, 0f), Color.Blue, ShadingModel.Unlit);
 
         var label = new GameObject(world, "Label");
         label.Transform.Position = new Vector3(0f, -2.5f, 10f);

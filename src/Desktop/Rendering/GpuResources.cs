@@ -45,6 +45,15 @@ internal sealed class GpuResources : IDisposable
         }
     }
 
+    /// <summary>Keeps a mesh that is merely out of view from being let go, so turning round does not re-upload it.</summary>
+    public void Touch(EngineMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry))
+        {
+            entry.LastUsed = _frame;
+        }
+    }
+
     public IReadOnlyList<RlMesh> Mesh(EngineMesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)

@@ -160,6 +160,7 @@ public sealed class SceneRenderer : IDisposable
             var distance = DistanceTo(bounds, eye);
             if ((r.MaxDrawDistance > 0f && distance > r.MaxDrawDistance) || distance > camera.FarClipPlane || !frustum.Intersects(bounds))
             {
+                _gpu.Touch(mesh);
                 culled++;
                 continue;
             }
