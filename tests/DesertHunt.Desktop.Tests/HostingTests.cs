@@ -15,22 +15,6 @@ public sealed class HostingTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(OSPlatform.Linux, "/home/p/.local/share/desert-hunt", "HOME=/home/p")]
-    [InlineData(OSPlatform.Linux, "/xdg/desert-hunt", "HOME=/home/p", "XDG_DATA_HOME=/xdg")]
-    [InlineData(OSPlatform.Linux, "/home/p/.local/share/desert-hunt", "HOME=/home/p", "XDG_DATA_HOME=relative/dir")]
-    [InlineData(OSPlatform.MacOS, "/Users/p/Library/Application Support/desert-hunt", "HOME=/Users/p")]
-    [InlineData(OSPlatform.Windows, "C:/Users/p/AppData/Local/desert-hunt", "USERPROFILE=C:/Users/p", "LOCALAPPDATA=C:/Users/p/AppData/Local")]
-    [InlineData(OSPlatform.Windows, "C:/Users/p/AppData/Local/desert-hunt", "USERPROFILE=C:/Users/p")]
-    public void The_default_data_folder_follows_the_platform(OSPlatform platform, string expected, params string[] env)
-    {
-        var vars = env.Select(e => e.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
-
-        var dir = DesktopDataDirectory.Default(k => vars.GetValueOrDefault(k), platform);
-
-        Assert.Equal(expected, dir.Replace('\\', '/'));
-    }
-
     [Fact]
     public void A_data_folder_that_cannot_be_made_falls_back_with_one_warning()
     {

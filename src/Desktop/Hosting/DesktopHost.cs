@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using DesertHunt.Content;
+using DesertHunt.Desktop.Audio;
+using DesertHunt.Desktop.Input;
 using DesertHunt.Desktop.Rendering;
 using DesertHunt.Desktop.Text;
 using DesertHunt.Engine;
@@ -29,8 +31,9 @@ public sealed class DesktopHost
     {
         var log = new DebugLog { MinLevel = _options.LogLevel };
         log.AddSink(new ConsoleLogSink());
-        var dataDir = DesktopDataDirectory.Resolve(_options.DataDir, log);
-        var file = RotatingFileLogSink.Open(Path.Combine(dataDir, "logs"), KeptLogRuns, out var logError);
+        var choice = DataDirectory.ResolveCurrent(_options.DataDir);
+        var logDir = DesktopDataDirectory.Resolve(Path.Combine(choice.Path, "logs"), log);
+        var file = RotatingFileLogSink.Open(logDir, KeptLogRuns, out var logError);
         if (file is null)
         {
             log.LogWarning($"No log file this run: {logError}");
@@ -42,7 +45,8 @@ public sealed class DesktopHost
 
         try
         {
-            return RunWindow(log, dataDir);
+            log.Log($"Data folder {choice.Path} ({choice.Reason})");
+            return RunWindow(log, choice.Path);
         }
         finally
         {
@@ -57,12 +61,12 @@ public sealed class DesktopHost
     private int RunWindow(DebugLog log, string dataDir)
     {
         var content = GameContent.Options(
-            // Saved game: swap for new JsonFilePrefsStorage(dataDir, log) once that store lands.
-            storage: new MemoryPrefsStorage(),
+            // An unusable folder is reported by the store, and the game then runs from memory.
+            storage: new JsonFilePrefsStorage(dataDir, log),
             log: log);
         DiagnosticScenes.Register(content.Scenes);
         var world = new World(content);
-        log.Log($"DesertHunt {world.Application.Version} starting; data in {dataDir}");
+        log.Log($"DesertHunt {world.Application.Version} starting");
 
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Fullscreen)
@@ -82,6 +86,9 @@ public sealed class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        using var audio = RaylibAudioBackend.Install(world, log);
+        RaylibInputSource.Install(world);
+        GameBoot.Start(world);
         var text = new TextDrawer(GameContent.AssetsDirectory(), log);
         var renderer = new SceneRenderer(log, text);
         var gui = new GuiDrawer(text);
