@@ -150,7 +150,7 @@ public sealed class DesktopHost
             var dt = frames == 0 ? 1.0 / 60.0 : frameStart - last;
             last = frameStart;
             UpdatePause(world);
-            world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             world.Frame(dt);
             var isLast = _options.Frames > 0 && frames + 1 >= _options.Frames;

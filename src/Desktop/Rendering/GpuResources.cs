@@ -133,7 +133,7 @@ internal sealed class GpuResources : IDisposable
         RlTexture made;
         fixed (byte* pixels = texture.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = texture.Width,

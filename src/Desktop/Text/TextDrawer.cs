@@ -2,6 +2,7 @@ using System.Numerics;
 using DesertHunt.Engine;
 using Raylib_cs;
 using EngineColor = DesertHunt.Engine.Color;
+using Font = Raylib_cs.Font;
 
 namespace DesertHunt.Desktop.Text;
 

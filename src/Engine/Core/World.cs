@@ -290,7 +290,7 @@ public sealed partial class World
         try
         {
             var copy = CloneHierarchy(original, map);
-            copy.Name = original.IsTemplate ? original.Name : original.Name + "(Clone)";
+            copy.Name = original.Name + "(Clone)";
             foreach (var (_, c) in Pairs(original, map))
             {
                 c.RemapFields(map);
