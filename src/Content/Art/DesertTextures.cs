@@ -82,10 +82,14 @@ public static class DesertTextures
         {
             var strata = MathF.Sin(((v * 9f) + (n.Fbm(u * 3, v * 3, 3, period: 3) * 0.8f)) * MathF.Tau) * 0.5f + 0.5f;
             var c = Color.Lerp(dark, light, (strata * 0.5f) + (n.Ridged(u * 4, v * 4, 3, period: 4) * 0.5f));
-            var (f1, f2, _) = n.Cellular(u * 6, v * 6, 6);
-            if (f2 - f1 < 0.05f)
+            // Sparse, wandering cracks: cell borders, warped, and only where a slow mask allows.
+            var wu = u + (n.Fbm(u * 5, v * 5, 2, period: 5) * 0.03f);
+            var wv = v + (n.Fbm((u * 5) + 9, (v * 5) + 4, 2, period: 5) * 0.03f);
+            var (f1, f2, _) = n.Cellular(wu * 4, wv * 4, 4);
+            var mask = (n.Fbm((u * 2) + 20, v * 2, 2, period: 2) * 0.5f) + 0.5f;
+            if (f2 - f1 < 0.035f && mask > 0.45f)
             {
-                c *= 0.6f;
+                c *= 0.62f;
             }
 
             c *= 0.94f + ((Grain(n, x, y) - 0.5f) * 0.12f);
@@ -102,7 +106,7 @@ public static class DesertTextures
         {
             var rows = 8f;
             var cols = 6f;
-            var ry = v * rows;
+            var ry = (v * rows) + 0.5f; // the wrap falls mid-row, not on a lip
             var row = MathF.Floor(ry);
             var rx = (u * cols) + ((row % 2) * 0.5f);
             var fx = rx - MathF.Floor(rx) - 0.5f;

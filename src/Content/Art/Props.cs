@@ -221,17 +221,17 @@ public static class Props
     public static Mesh FinishMarker()
     {
         var b = new MeshBuilder();
-        Primitives.AddCylinder(b, Matrix4x4.Identity, 0.06f, 0.05f, 4f, 6, true, new Color(0.85f, 0.85f, 0.82f));
+        Primitives.AddCylinder(b, Matrix4x4.Identity, 0.07f, 0.06f, 5f, 6, true, new Color(0.85f, 0.85f, 0.82f));
         var red = new Color(0.85f, 0.15f, 0.12f);
         var white = new Color(0.95f, 0.95f, 0.92f);
         const int Cols = 4;
         for (var i = 0; i < Cols; i++)
         {
-            var x0 = 0.06f + (i * 0.4f);
-            var x1 = x0 + 0.4f;
+            var x0 = 0.06f + (i * 0.55f);
+            var x1 = x0 + 0.55f;
             float Wave(float x) => MathF.Sin(x * 2.4f) * 0.12f;
             var c = i % 2 == 0 ? red : white;
-            Vector3 a = new(x0, 3.9f, Wave(x0)), bb = new(x1, 3.9f, Wave(x1)), cc = new(x1, 3.0f, Wave(x1)), d = new(x0, 3.0f, Wave(x0));
+            Vector3 a = new(x0, 4.9f, Wave(x0)), bb = new(x1, 4.9f, Wave(x1)), cc = new(x1, 3.7f, Wave(x1)), d = new(x0, 3.7f, Wave(x0));
             b.AddDoubleSidedTriangle(a, bb, cc, c, c * 0.85f);
             b.AddDoubleSidedTriangle(a, cc, d, c, c * 0.85f);
         }

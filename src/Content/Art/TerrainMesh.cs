@@ -11,8 +11,8 @@ public sealed record TerrainMeshOptions
     /// <summary>Beyond each distance the next coarser level is drawn (each halves the samples a side).</summary>
     public IReadOnlyList<float> LodDistances { get; init; } = [90f, 180f, 320f];
 
-    /// <summary>How far the skirts hang below a chunk's edge to hide cracks between levels.</summary>
-    public float SkirtDepth { get; init; } = 4f;
+    /// <summary>Extra depth the skirts hang below the worst crack a chunk's edges can open between levels.</summary>
+    public float SkirtDepth { get; init; } = 1f;
 
     /// <summary>Metres one repeat of the ground texture covers.</summary>
     public float TextureTileMetres { get; init; } = 8f;
@@ -26,13 +26,17 @@ public sealed record TerrainMeshOptions
 /// <summary>One square of drawn terrain with a mesh per level of detail (index 0 the finest).</summary>
 public sealed class TerrainChunk
 {
-    internal TerrainChunk(int chunkX, int chunkZ, Mesh[] lods, Bounds bounds)
+    internal TerrainChunk(int chunkX, int chunkZ, Mesh[] lods, Bounds bounds, float skirtDepth)
     {
         ChunkX = chunkX;
         ChunkZ = chunkZ;
         Lods = lods;
         Bounds = bounds;
+        SkirtDepth = skirtDepth;
     }
+
+    /// <summary>How far this chunk's skirts hang below its edges, in metres.</summary>
+    public float SkirtDepth { get; }
 
     public int ChunkX { get; }
 
@@ -84,12 +88,13 @@ public static class TerrainMesh
                 var x1 = Math.Min(cells, x0 + chunkCells);
                 var z1 = Math.Min(cells, z0 + chunkCells);
                 var lods = new Mesh[options.LodCount];
+                var depth = SkirtDepthFor(data, x0, z0, x1, z1, options);
                 for (var l = 0; l < lods.Length; l++)
                 {
-                    lods[l] = BuildChunk(data, layers, options, palette, x0, z0, x1, z1, 1 << l, $"terrain {cx},{cz} lod{l}");
+                    lods[l] = BuildChunk(data, layers, palette, x0, z0, x1, z1, 1 << l, depth, $"terrain {cx},{cz} lod{l}");
                 }
 
-                chunks.Add(new TerrainChunk(cx, cz, lods, lods[0].Bounds));
+                chunks.Add(new TerrainChunk(cx, cz, lods, lods[0].Bounds, depth));
             }
         }
 
@@ -164,7 +169,43 @@ public static class TerrainMesh
         return list;
     }
 
-    private static Mesh BuildChunk(TerrainData data, TerrainLayers? layers, TerrainMeshOptions options, TerrainPalette palette, int x0, int z0, int x1, int z1, int step, string name)
+    /// <summary>
+    /// Skirts deep enough for the worst crack this chunk's edges can show next to a neighbour of any
+    /// level: the furthest a full-detail edge sample lies from a coarser level's straight edge line.
+    /// </summary>
+    private static float SkirtDepthFor(TerrainData data, int x0, int z0, int x1, int z1, TerrainMeshOptions options)
+    {
+        var worst = 0f;
+        for (var l = 1; l < options.LodCount; l++)
+        {
+            var xs = Steps(x0, x1, 1 << l);
+            var zs = Steps(z0, z1, 1 << l);
+            worst = MathF.Max(worst, EdgeError(xs, x => data[x, z0]));
+            worst = MathF.Max(worst, EdgeError(xs, x => data[x, z1]));
+            worst = MathF.Max(worst, EdgeError(zs, z => data[x0, z]));
+            worst = MathF.Max(worst, EdgeError(zs, z => data[x1, z]));
+        }
+
+        return MathF.Max(0.1f, options.SkirtDepth) + worst;
+    }
+
+    private static float EdgeError(List<int> coarse, Func<int, float> height)
+    {
+        var worst = 0f;
+        for (var k = 0; k + 1 < coarse.Count; k++)
+        {
+            int a = coarse[k], b = coarse[k + 1];
+            for (var i = a + 1; i < b; i++)
+            {
+                var line = Mathf.LerpUnclamped(height(a), height(b), (i - a) / (float)(b - a));
+                worst = MathF.Max(worst, MathF.Abs(height(i) - line));
+            }
+        }
+
+        return worst;
+    }
+
+    private static Mesh BuildChunk(TerrainData data, TerrainLayers? layers, TerrainPalette palette, int x0, int z0, int x1, int z1, int step, float skirtDepth, string name)
     {
         var xs = Steps(x0, x1, step);
         var zs = Steps(z0, z1, step);
@@ -211,7 +252,7 @@ public static class TerrainMesh
             }
         }
 
-        var depth = MathF.Max(0.1f, options.SkirtDepth);
+        var depth = skirtDepth;
         AddSkirt(b, Enumerable.Range(0, xs.Count).Select(i => grid[0, i]).ToArray(), -Vector3.UnitZ, depth);
         AddSkirt(b, Enumerable.Range(0, xs.Count).Select(i => grid[zs.Count - 1, i]).ToArray(), Vector3.UnitZ, depth);
         AddSkirt(b, Enumerable.Range(0, zs.Count).Select(j => grid[j, 0]).ToArray(), -Vector3.UnitX, depth);

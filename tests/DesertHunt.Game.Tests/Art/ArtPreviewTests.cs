@@ -95,8 +95,26 @@ public class ArtPreviewTests
             gallery.DrawMesh(mesh, (((i % 3) * 2) + 1) * Box, (i / 3) * Box, Box, Sun, yawDegrees: 35f);
         }
 
+        // The sky presets as the dome would show them from the ground up to the zenith, with the sun's colour as a dot.
+        var skies = new ArtPreview(128 * Skies.All.Count, 256, Color.Black);
+        for (var i = 0; i < Skies.All.Count; i++)
+        {
+            var sky = Skies.All[i].CreateMaterial();
+            for (var y = 0; y < 256; y++)
+            {
+                var up = 1f - (y / 200f); // rows below 200 are under the horizon
+                var c = up < 0 ? sky.SkyGround : Color.Lerp(sky.SkyHorizon, sky.SkyTop, MathF.Pow(Mathf.Clamp01(up / MathF.Max(0.01f, sky.HazeHeight * 2f)), 0.7f));
+                for (var x = 0; x < 128; x++)
+                {
+                    var sunDot = new Vector2(x - 64, y - (200 - (Skies.All[i].SunElevationDegrees * 2.2f))).Length() < 10;
+                    skies.Set((i * 128) + x, y, sunDot ? Skies.All[i].SunColor : c);
+                }
+            }
+        }
+
         if (ArtPreview.OutputDirectory() is { } dir)
         {
+            skies.Save(Path.Combine(dir, "skies.png"));
             sheet.Save(Path.Combine(dir, "textures.png"));
             gallery.Save(Path.Combine(dir, "props.png"));
         }
