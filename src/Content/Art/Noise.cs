@@ -8,6 +8,9 @@ namespace DesertHunt.Content.Art;
 /// </summary>
 public readonly struct Noise
 {
+    // 256 evenly spread unit directions: a lookup instead of a sine and cosine per lattice corner.
+    private static readonly Vector2[] Directions = [.. Enumerable.Range(0, 256).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 256f), MathF.Sin(i * MathF.Tau / 256f)))];
+
     private readonly uint _seed;
 
     public Noise(int seed) => _seed = Hash((uint)seed ^ 0x9E3779B9u);
@@ -151,9 +154,8 @@ public readonly struct Noise
 
     private float Dot(int ix, int iy, float fx, float fy)
     {
-        var h = Hash(ix, iy);
-        var angle = (h >> 8) * (MathF.Tau / 16777216f);
-        return (MathF.Cos(angle) * fx) + (MathF.Sin(angle) * fy);
+        var d = Directions[Hash(ix, iy) >> 24];
+        return (d.X * fx) + (d.Y * fy);
     }
 
     private static int Wrap(int v, int period)

@@ -79,6 +79,15 @@ public static class TerrainMesh
         var cells = data.Resolution - 1;
         var count = (cells + chunkCells - 1) / chunkCells;
         var chunks = new List<TerrainChunk>(count * count);
+        var colors = new Color[data.Resolution * data.Resolution];
+        for (var z = 0; z < data.Resolution; z++)
+        {
+            for (var x = 0; x < data.Resolution; x++)
+            {
+                colors[(z * data.Resolution) + x] = ColorAt(data, layers, palette, x, z);
+            }
+        }
+
         for (var cz = 0; cz < count; cz++)
         {
             for (var cx = 0; cx < count; cx++)
@@ -91,7 +100,7 @@ public static class TerrainMesh
                 var depth = SkirtDepthFor(data, x0, z0, x1, z1, options);
                 for (var l = 0; l < lods.Length; l++)
                 {
-                    lods[l] = BuildChunk(data, layers, palette, x0, z0, x1, z1, 1 << l, depth, $"terrain {cx},{cz} lod{l}");
+                    lods[l] = BuildChunk(data, colors, x0, z0, x1, z1, 1 << l, depth, $"terrain {cx},{cz} lod{l}");
                 }
 
                 chunks.Add(new TerrainChunk(cx, cz, lods, lods[0].Bounds, depth));
@@ -205,7 +214,7 @@ public static class TerrainMesh
         return worst;
     }
 
-    private static Mesh BuildChunk(TerrainData data, TerrainLayers? layers, TerrainPalette palette, int x0, int z0, int x1, int z1, int step, float skirtDepth, string name)
+    private static Mesh BuildChunk(TerrainData data, Color[] colors, int x0, int z0, int x1, int z1, int step, float skirtDepth, string name)
     {
         var xs = Steps(x0, x1, step);
         var zs = Steps(z0, z1, step);
@@ -224,7 +233,7 @@ public static class TerrainMesh
                     p,
                     data.SampleNormal(p.X, p.Z),
                     new Vector2(p.X * uvScale, p.Z * uvScale),
-                    ColorAt(data, layers, palette, x, z));
+                    colors[(z * data.Resolution) + x]);
             }
         }
 
