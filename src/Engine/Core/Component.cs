@@ -33,6 +33,8 @@ public abstract class Component : EngineObject
 
     internal bool Awoken { get; set; }
 
+    internal bool IsAttached => _gameObject is not null;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     // Engine services, named so that component code reads like the game's design notes.

@@ -148,16 +148,19 @@ public sealed partial class World
         SceneManager.ProcessPending();
         Lifecycle.ProcessStarts();
         FixedSteps();
-        foreach (var s in _systems)
+        // By index: a hook may create a service, which joins the list.
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             s.OnBeforeUpdate();
         }
 
         Lifecycle.RunUpdate();
         Routines.Resume(endOfFrame: false);
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             s.OnAfterLateUpdate();
         }
 
@@ -176,8 +179,9 @@ public sealed partial class World
     public void EndFrame()
     {
         Routines.Resume(endOfFrame: true);
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             s.OnEndOfFrame();
         }
 
@@ -206,8 +210,9 @@ public sealed partial class World
             try
             {
                 Lifecycle.RunFixedUpdate();
-                foreach (var s in _systems)
+                for (var si = 0; si < _systems.Count; si++)
                 {
+                    var s = _systems[si];
                     s.OnFixedStep(step);
                 }
             }
@@ -388,16 +393,18 @@ public sealed partial class World
 
     internal void NotifyDestroyed(GameObject go)
     {
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             s.OnObjectDestroyed(go);
         }
     }
 
     internal void NotifySceneUnloaded(Scene scene)
     {
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             s.OnSceneUnloaded(scene);
         }
     }

@@ -260,9 +260,15 @@ public static class GameTextSources
     public static string DistanceLossLine(int metres) => DistanceLossStart + metres.ToString(CultureInfo.InvariantCulture) + DistanceLossEnd;
 
     /// <summary>Every text as the code passes it, composed ones with every value they can take.</summary>
+    /// <summary>The game's own title lines (start screen).</summary>
+    public static IReadOnlyList<string> Titles { get; } =
+    [
+        "ﺀﺍﺮﺤﺼﻟﺍ ﻲﻓ ﺪﻴﺻ",
+    ];
+
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts];
+        IEnumerable<string> fixedTexts = [.. Titles, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts];
         foreach (var text in fixedTexts)
         {
             yield return text;

@@ -1,0 +1,17 @@
+using DesertHunt.Engine;
+using DesertHunt.Game.Localization;
+
+namespace DesertHunt.Content;
+
+/// <summary>
+/// What happens once when the game process starts, before its first scene: the services that
+/// live as long as the process. The window and the headless test hosts both go through here, so
+/// a test plays the game the way a player starts it.
+/// </summary>
+public static class GameBoot
+{
+    public static void Start(World world)
+    {
+        GameLocalization.Initialize(world);
+    }
+}

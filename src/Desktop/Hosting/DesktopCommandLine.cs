@@ -1,0 +1,192 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using DesertHunt.Engine;
+
+namespace DesertHunt.Desktop;
+
+/// <summary>Turns the program's arguments into <see cref="DesktopOptions"/>; a bad flag is usage plus exit code 2.</summary>
+public static class DesktopCommandLine
+{
+    public const int UsageExitCode = 2;
+
+    private static readonly string[] LogLevels = ["debug", "info", "warning", "error"];
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var parsed = Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors)
+            {
+                error.WriteLine(e);
+            }
+
+            error.WriteLine();
+            error.Write(Usage());
+            return UsageExitCode;
+        }
+
+        if (parsed.Options is null)
+        {
+            // --help or --version: System.CommandLine already answered.
+            output.Write(parsed.Answer);
+            return 0;
+        }
+
+        return new DesktopHost(parsed.Options).Run();
+    }
+
+    public static string Usage()
+    {
+        var (root, _) = Build();
+        var text = new StringWriter(CultureInfo.InvariantCulture);
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        return text.ToString();
+    }
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var (root, o) = Build();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return new ParsedCommandLine(null, [.. result.Errors.Select(e => e.Message)], string.Empty);
+        }
+
+        if (result.Action is not null && result.Action != root.Action)
+        {
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            result.Invoke(new InvocationConfiguration { Output = text, Error = text });
+            return new ParsedCommandLine(null, [], text.ToString());
+        }
+
+        var options = new DesktopOptions
+        {
+            DataDir = result.GetValue(o.DataDir),
+            Size = result.GetValue(o.Size),
+            Fullscreen = result.GetValue(o.Fullscreen),
+            Scene = result.GetValue(o.Scene),
+            Frames = result.GetValue(o.Frames),
+            Screenshot = result.GetValue(o.Screenshot),
+            LogLevel = ToLevel(result.GetValue(o.LogLevel)),
+            Stats = result.GetValue(o.Stats),
+        };
+        return new ParsedCommandLine(options, [], string.Empty);
+    }
+
+    private static (RootCommand Root, Flags Flags) Build()
+    {
+        var flags = new Flags();
+        var root = new RootCommand("DesertHunt, a desert hunting game.")
+        {
+            flags.DataDir,
+            flags.Size,
+            flags.Fullscreen,
+            flags.Scene,
+            flags.Frames,
+            flags.Screenshot,
+            flags.LogLevel,
+            flags.Stats,
+        };
+        // Without an action the parser would report "Required command was not provided".
+        root.SetAction(static _ => 0);
+        return (root, flags);
+    }
+
+    private static LogLevel ToLevel(string? name) => name switch
+    {
+        "debug" => LogLevel.Debug,
+        "warning" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => LogLevel.Info,
+    };
+
+    private static WindowSize ParseSize(ArgumentResult r)
+    {
+        var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+        var parts = token.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
+        {
+            return new WindowSize(w, h);
+        }
+
+        r.AddError($"--size expects WIDTHxHEIGHT such as 1280x720 (160x120 at least), not \"{token}\"");
+        return WindowSize.Default;
+    }
+
+    // One place per flag; later flags (language, level, weapon, input script) go here and in DesktopOptions.
+    private sealed class Flags
+    {
+        public Option<string?> DataDir { get; } = new("--data-dir") { Description = "Folder for the saved game and logs", HelpName = "PATH" };
+
+        public Option<WindowSize> Size { get; } = new("--size")
+        {
+            Description = "Window size, like 1280x720",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+            DefaultValueFactory = _ => WindowSize.Default,
+        };
+
+        public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Start in full screen" };
+
+        public Option<string?> Scene { get; } = new("--scene") { Description = "Scene to open first", HelpName = "NAME" };
+
+        public Option<int> Frames { get; } = CreateFrames();
+
+        public Option<string?> Screenshot { get; } = CreateScreenshot();
+
+        public Option<string> LogLevel { get; } = CreateLogLevel();
+
+        public Option<bool> Stats { get; } = new("--stats") { Description = "Print frame-time statistics at exit" };
+
+        private static Option<int> CreateFrames() => new("--frames")
+        {
+            Description = "Quit after N frames",
+            HelpName = "N",
+            // A custom parser, not a validator: a validator reading "ten" as a number throws.
+            CustomParser = r =>
+            {
+                var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+                if (int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                {
+                    return n;
+                }
+
+                r.AddError($"--frames expects a whole number of at least 1, not \"{token}\"");
+                return 0;
+            },
+        };
+
+        private static Option<string?> CreateScreenshot()
+        {
+            var o = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG", HelpName = "PATH" };
+            o.Validators.Add(r =>
+            {
+                var path = r.GetValueOrDefault<string?>() ?? string.Empty;
+                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    r.AddError($"--screenshot expects a path ending in .png, not \"{path}\"");
+                }
+            });
+            return o;
+        }
+
+        private static Option<string> CreateLogLevel()
+        {
+            var o = new Option<string>("--log-level")
+            {
+                Description = "Least important log lines kept: debug, info, warning or error",
+                DefaultValueFactory = _ => "info",
+            };
+            o.AcceptOnlyFromAmong(LogLevels);
+            return o;
+        }
+    }
+}
+
+/// <summary>Either options to run with, errors to show with the usage, or an answer already printed (help, version).</summary>
+public sealed record ParsedCommandLine(DesktopOptions? Options, IReadOnlyList<string> Errors, string Answer);

@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using DesertHunt.Content;
+using DesertHunt.Desktop.Audio;
+using DesertHunt.Desktop.Input;
+using DesertHunt.Desktop.Rendering;
+using DesertHunt.Desktop.Text;
+using DesertHunt.Engine;
+using Raylib_cs;
+
+namespace DesertHunt.Desktop;
+
+/// <summary>
+/// The game in a desktop window: the engine's frame, then the 3D picture, then the GUI on top,
+/// paced to the game's target frame rate. Owns the window from <see cref="Run"/> to its return.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string WindowTitle = "DesertHunt";
+    public const int KeptLogRuns = 5;
+
+    private readonly DesktopOptions _options;
+    private readonly FrameStats _work = new();
+    private bool _hadFocus;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    public FrameSummary WorkSummary => _work.Summarize();
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; the process exit code.</summary>
+    public int Run()
+    {
+        var log = new DebugLog { MinLevel = _options.LogLevel };
+        log.AddSink(new ConsoleLogSink());
+        var choice = DataDirectory.ResolveCurrent(_options.DataDir);
+        var logDir = DesktopDataDirectory.Resolve(Path.Combine(choice.Path, "logs"), log);
+        var file = RotatingFileLogSink.Open(logDir, KeptLogRuns, out var logError);
+        if (file is null)
+        {
+            log.LogWarning($"No log file this run: {logError}");
+        }
+        else
+        {
+            log.AddSink(file);
+        }
+
+        try
+        {
+            log.Log($"Data folder {choice.Path} ({choice.Reason})");
+            return RunWindow(log, choice.Path);
+        }
+        finally
+        {
+            if (file is not null)
+            {
+                log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    private int RunWindow(DebugLog log, string dataDir)
+    {
+        var content = GameContent.Options(
+            // An unusable folder is reported by the store, and the game then runs from memory.
+            storage: new JsonFilePrefsStorage(dataDir, log),
+            log: log);
+        DiagnosticScenes.Register(content.Scenes);
+        var world = new World(content);
+        log.Log($"DesertHunt {world.Application.Version} starting");
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Fullscreen)
+        {
+            flags |= ConfigFlags.FullscreenMode;
+        }
+
+        // MSAA stays off: a software rasteriser is fill-bound, and text-heavy frames halve with it.
+        // Raylib's own chatter (fonts, GL details) only when asked for debug lines.
+        Raylib.SetTraceLogLevel(_options.LogLevel == LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Size.Width, _options.Size.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            log.LogError("The window could not be opened (no display, or no OpenGL 3.3)");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        using var audio = RaylibAudioBackend.Install(world, log);
+        RaylibInputSource.Install(world);
+        GameBoot.Start(world);
+        var text = new TextDrawer(GameContent.AssetsDirectory(), log);
+        var renderer = new SceneRenderer(log, text);
+        var gui = new GuiDrawer(text);
+        try
+        {
+            world.SceneManager.LoadNow(PickScene(world, log));
+            Loop(world, renderer, gui, log);
+        }
+        finally
+        {
+            // Even when the loop died, what the player did is written before the window goes.
+            world.Shutdown();
+            renderer.Dispose();
+            text.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        if (_options.Stats)
+        {
+            var summary = _work.Summarize();
+            Console.Out.WriteLine($"frame time {summary}");
+            log.Log($"Frame time {summary}");
+        }
+
+        return 0;
+    }
+
+    private string PickScene(World world, DebugLog log)
+    {
+        var wanted = _options.Scene;
+        if (string.IsNullOrEmpty(wanted))
+        {
+            return GameContent.FirstScene;
+        }
+
+        if (world.SceneManager.Exists(wanted))
+        {
+            return wanted;
+        }
+
+        log.LogWarning($"Scene \"{wanted}\" is not in the game; starting in \"{GameContent.FirstScene}\"");
+        return GameContent.FirstScene;
+    }
+
+    private void Loop(World world, SceneRenderer renderer, GuiDrawer gui, DebugLog log)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        var shotTaken = false;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || world.Application.QuitRequested)
+            {
+                break;
+            }
+
+            var frameStart = clock.Elapsed.TotalSeconds;
+            var dt = frames == 0 ? 1.0 / 60.0 : frameStart - last;
+            last = frameStart;
+            UpdatePause(world);
+            world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            world.Frame(dt);
+            var isLast = _options.Frames > 0 && frames + 1 >= _options.Frames;
+            Draw(world, renderer, gui, isLast ? _options.Screenshot : null, log);
+            shotTaken |= isLast && _options.Screenshot is not null;
+            world.EndFrame();
+            frames++;
+            _work.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+
+            if (isLast)
+            {
+                break;
+            }
+
+            Pace(clock, frameStart, world.Application.TargetFrameRate);
+        }
+
+        if (_options.Screenshot is not null && !shotTaken)
+        {
+            // The window was closed before the frame count: draw the last state once more to capture it.
+            Draw(world, renderer, gui, _options.Screenshot, log);
+        }
+    }
+
+    private static void Draw(World world, SceneRenderer renderer, GuiDrawer gui, string? screenshot, DebugLog log)
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.RunGui();
+        gui.Draw(world.Gui.Commands);
+        if (screenshot is not null)
+        {
+            Screenshot.Save(screenshot, log);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void UpdatePause(World world)
+    {
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        // A window that never had focus (a virtual display without a window manager) is not "focus lost".
+        var paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        world.Application.SetPaused(paused);
+    }
+
+    /// <summary>Waits out the rest of the frame; our own pacing, so the work time above excludes the wait.</summary>
+    private static void Pace(Stopwatch clock, double frameStart, int targetFrameRate)
+    {
+        if (targetFrameRate <= 0)
+        {
+            return;
+        }
+
+        var until = frameStart + (1.0 / targetFrameRate);
+        var remaining = until - clock.Elapsed.TotalSeconds;
+        if (remaining > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
+        }
+
+        while (clock.Elapsed.TotalSeconds < until)
+        {
+            Thread.SpinWait(50);
+        }
+    }
+}

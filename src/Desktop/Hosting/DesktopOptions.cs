@@ -1,0 +1,35 @@
+using DesertHunt.Engine;
+
+namespace DesertHunt.Desktop;
+
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public static readonly WindowSize Default = new(1280, 720);
+
+    public override string ToString() => $"{Width}x{Height}";
+}
+
+/// <summary>Everything the command line can ask of one run of the game.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Saved game and logs; null means the platform's usual place.</summary>
+    public string? DataDir { get; init; }
+
+    public WindowSize Size { get; init; } = WindowSize.Default;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Scene to open instead of the first one.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>PNG written from the last frame drawn.</summary>
+    public string? Screenshot { get; init; }
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Print frame-time statistics at exit.</summary>
+    public bool Stats { get; init; }
+}

@@ -1,0 +1,507 @@
+using System.Numerics;
+using DesertHunt.Desktop.Text;
+using DesertHunt.Engine;
+using Raylib_cs;
+using EngineCamera = DesertHunt.Engine.Camera;
+using EngineColor = DesertHunt.Engine.Color;
+using EngineMaterial = DesertHunt.Engine.Material;
+using RlMaterial = Raylib_cs.Material;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace DesertHunt.Desktop.Rendering;
+
+public readonly record struct RenderCounts(int Cameras, int Drawn, int Culled, int Triangles, int Particles);
+
+/// <summary>
+/// Draws the world through its cameras every frame: sky, lit meshes, blob shadows, world text and
+/// particles. Triangles are what cost on a software rasteriser, so everything outside the view
+/// volume or past a renderer's draw distance is skipped before it reaches the GPU.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
+
+    private readonly DebugLog _log;
+    private readonly TextDrawer _text;
+    private readonly GpuResources _gpu;
+    private readonly Shader _lit;
+    private readonly Shader _sky;
+    private readonly bool _litOwned;
+    private readonly bool _skyOwned;
+    private readonly LitLocations _litLoc;
+    private readonly SkyLocations _skyLoc;
+    private readonly Texture2D _blob;
+    private readonly Texture2D _puff;
+    private RlMaterial _material;
+    private bool _warnedNoCamera;
+
+    public SceneRenderer(DebugLog log, TextDrawer text)
+    {
+        _log = log;
+        _text = text;
+        _gpu = new GpuResources(log);
+        (_lit, _litOwned) = LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        (_sky, _skyOwned) = LoadShader(null, Shaders.SkyFragment, "sky");
+        _litLoc = new LitLocations(_lit);
+        _skyLoc = new SkyLocations(_sky);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _blob = RadialTexture(64, 2.2f);
+        _puff = RadialTexture(32, 1.5f);
+    }
+
+    /// <summary>Draws every enabled camera of the world in ascending depth into the current frame.</summary>
+    public RenderCounts Render(World world, int width, int height)
+    {
+        _gpu.BeginFrame();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var cameras = world.FindObjectsOfType<EngineCamera>()
+            .Where(static c => c.IsActiveAndEnabled && !c.GameObject.IsTemplate)
+            .OrderBy(static c => c.Depth)
+            .ToArray();
+        if (cameras.Length == 0)
+        {
+            if (!_warnedNoCamera)
+            {
+                _log.LogWarning($"Scene \"{world.SceneManager.ActiveScene.Name}\" has no enabled camera; nothing is drawn");
+                _warnedNoCamera = true;
+            }
+
+            return default;
+        }
+
+        _warnedNoCamera = false;
+        var frame = new FrameInput(
+            world.SceneManager.ActiveScene.RenderSettings,
+            world.FindObjectsOfType<MeshRenderer>().Where(static r => r.IsActiveAndEnabled && !r.GameObject.IsTemplate).ToArray(),
+            world.FindObjectsOfType<ParticleEmitter>().Where(static e => e.IsActiveAndEnabled && e.ParticleCount > 0).ToArray(),
+            world.FindObjectsOfType<TextMesh>().Where(static t => t.IsActiveAndEnabled && t.Text.Length > 0).ToArray(),
+            world.FindObjectsOfType<Light>().FirstOrDefault(static l => l.IsActiveAndEnabled && l.Kind == LightKind.Directional));
+
+        var counts = new RenderCounts(cameras.Length, 0, 0, 0, 0);
+        var w = Math.Max(1, width);
+        var h = Math.Max(1, height);
+        foreach (var camera in cameras)
+        {
+            counts = DrawCamera(camera, frame, w, h, counts);
+        }
+
+        return counts;
+    }
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        Raylib.UnloadTexture(_blob);
+        Raylib.UnloadTexture(_puff);
+        if (_litOwned)
+        {
+            Raylib.UnloadShader(_lit);
+        }
+
+        if (_skyOwned)
+        {
+            Raylib.UnloadShader(_sky);
+        }
+    }
+
+    private RenderCounts DrawCamera(EngineCamera camera, FrameInput frame, int width, int height, RenderCounts counts)
+    {
+        var aspect = width / (float)height;
+        var eye = camera.Transform.Position;
+        var view = CameraMatrices.View(eye, camera.Transform.Rotation);
+        var projection = CameraMatrices.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var viewProjection = view * projection;
+        var frustum = new Frustum(viewProjection);
+        var settings = frame.Settings;
+        var (sunDir, sunColor) = Sun(frame.Sun);
+
+        if (camera.ClearToSky)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ClearScreenBuffers();
+            if (settings.Skybox is { Shading: ShadingModel.Sky } sky && _skyOwned)
+            {
+                DrawSky(sky, viewProjection, eye, sunDir, width, height);
+            }
+            else
+            {
+                Raylib.ClearBackground(TextDrawer.ToRaylib(camera.BackgroundColor));
+            }
+        }
+        else
+        {
+            // Colour writes off: glClear then wipes only depth, and this camera draws over the last.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        Begin3D(view, projection);
+        SetLitUniforms(settings, eye, sunDir, sunColor);
+
+        var transparent = new List<(MeshRenderer Renderer, float Distance)>();
+        var shadows = new List<MeshRenderer>();
+        var drawn = 0;
+        var culled = 0;
+        var triangles = 0;
+        foreach (var r in frame.Renderers)
+        {
+            if (r.Mesh is not { } mesh || mesh.Vertices.Length == 0)
+            {
+                continue;
+            }
+
+            var bounds = r.WorldBounds;
+            var distance = DistanceTo(bounds, eye);
+            if ((r.MaxDrawDistance > 0f && distance > r.MaxDrawDistance) || distance > camera.FarClipPlane || !frustum.Intersects(bounds))
+            {
+                _gpu.Touch(mesh);
+                culled++;
+                continue;
+            }
+
+            if (r.BlobShadow)
+            {
+                shadows.Add(r);
+            }
+
+            if (r.Material is { Transparent: true })
+            {
+                transparent.Add((r, distance));
+                continue;
+            }
+
+            triangles += DrawMesh(r, mesh);
+            drawn++;
+        }
+
+        if (shadows.Count > 0)
+        {
+            DrawBlobShadows(shadows);
+        }
+
+        if (transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in transparent.OrderByDescending(static t => t.Distance))
+            {
+                triangles += DrawMesh(r, r.Mesh!);
+                drawn++;
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawTexts(frame.Texts, camera, eye);
+        var particles = DrawParticles(frame.Emitters, camera, frustum);
+
+        End3D();
+        return counts with
+        {
+            Drawn = counts.Drawn + drawn,
+            Culled = counts.Culled + culled,
+            Triangles = counts.Triangles + triangles,
+            Particles = counts.Particles + particles,
+        };
+    }
+
+    private unsafe int DrawMesh(MeshRenderer r, Engine.Mesh mesh)
+    {
+        var m = r.Material;
+        var texture = _gpu.Texture(m?.MainTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = TextDrawer.ToRaylib(m?.Color ?? EngineColor.White);
+        SetInt(_lit, _litLoc.Unlit, m is { Shading: ShadingModel.Unlit or ShadingModel.Sky } ? 1 : 0);
+        Raylib.SetShaderValue(_lit, _litLoc.TexScale, m?.TextureScale ?? Vector2.One, ShaderUniformDataType.Vec2);
+        var doubleSided = m?.DoubleSided == true;
+        if (doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        var model = CameraMatrices.ForRaylib(r.Transform.LocalToWorld);
+        var triangles = 0;
+        foreach (var part in _gpu.Mesh(mesh))
+        {
+            Raylib.DrawMesh(part, _material, model);
+            triangles += part.TriangleCount;
+        }
+
+        if (doubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        return triangles;
+    }
+
+    private void DrawSky(EngineMaterial sky, Matrix4x4 viewProjection, Vector3 eye, Vector3 sunDir, int width, int height)
+    {
+        if (!Matrix4x4.Invert(viewProjection, out var inverse))
+        {
+            return;
+        }
+
+        Raylib.SetShaderValueMatrix(_sky, _skyLoc.InvViewProj, CameraMatrices.ForRaylib(inverse));
+        Raylib.SetShaderValue(_sky, _skyLoc.Resolution, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
+        SetVec3(_sky, _skyLoc.CamPos, eye);
+        SetColor(_sky, _skyLoc.Top, sky.SkyTop);
+        SetColor(_sky, _skyLoc.Horizon, sky.SkyHorizon);
+        SetColor(_sky, _skyLoc.Ground, sky.SkyGround);
+        SetColor(_sky, _skyLoc.SunColor, sky.SunColor);
+        SetVec3(_sky, _skyLoc.SunDirection, sunDir);
+        Raylib.SetShaderValue(_sky, _skyLoc.Haze, sky.HazeHeight, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_sky);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawBlobShadows(List<MeshRenderer> shadows)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture((uint)_blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 120);
+        foreach (var r in shadows)
+        {
+            var b = r.WorldBounds;
+            var c = new Vector3(b.Center.X, b.Min.Y + 0.03f, b.Center.Z);
+            var s = Math.Max(0.05f, r.BlobShadowRadius);
+            Quad(c, new Vector3(s, 0, 0), new Vector3(0, 0, s));
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTexts(TextMesh[] texts, EngineCamera camera, Vector3 eye)
+    {
+        if (texts.Length == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        foreach (var t in texts)
+        {
+            var origin = t.Transform.Position;
+            if (t.MaxDrawDistance > 0f && Vector3.Distance(origin, eye) > t.MaxDrawDistance)
+            {
+                continue;
+            }
+
+            var lines = t.Text.Split('\n');
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var lineOrigin = origin - (up * (t.CharacterSize * (i - ((lines.Length - 1) * 0.5f))));
+                _text.Draw3D(TextDrawer.ToCodepoints(lines[i]), lineOrigin, right, up, t.CharacterSize, t.Color, t.Anchor, t.Bold);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private int DrawParticles(ParticleEmitter[] emitters, EngineCamera camera, Frustum frustum)
+    {
+        if (emitters.Length == 0)
+        {
+            return 0;
+        }
+
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var count = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var e in emitters)
+        {
+            Raylib.BeginBlendMode(e.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture((uint)_puff.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (var p in e.Particles)
+            {
+                if (!frustum.Contains(p.Position))
+                {
+                    continue;
+                }
+
+                var life = p.Life01;
+                var half = e.SizeAt(life) * 0.5f;
+                var c = TextDrawer.ToRaylib(e.ColorAt(life));
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Quad(p.Position, right * half, up * half);
+                count++;
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return count;
+    }
+
+    private static void Quad(Vector3 c, Vector3 halfU, Vector3 halfV)
+    {
+        Vertex(c - halfU + halfV, 0, 0);
+        Vertex(c - halfU - halfV, 0, 1);
+        Vertex(c + halfU - halfV, 1, 1);
+        Vertex(c + halfU + halfV, 1, 0);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(CameraMatrices.ForRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private void SetLitUniforms(RenderSettings settings, Vector3 eye, Vector3 sunDir, Vector3 sunColor)
+    {
+        SetVec3(_lit, _litLoc.SunDirection, sunDir);
+        SetVec3(_lit, _litLoc.SunColor, sunColor);
+        SetColor(_lit, _litLoc.Ambient, settings.AmbientLight);
+        SetVec3(_lit, _litLoc.ViewPos, eye);
+        SetColor(_lit, _litLoc.FogColor, settings.FogColor);
+        Raylib.SetShaderValue(_lit, _litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+        SetInt(_lit, _litLoc.FogOn, settings.Fog ? 1 : 0);
+    }
+
+    private static (Vector3 Direction, Vector3 Color) Sun(Light? light)
+    {
+        if (light is null)
+        {
+            return (DefaultSunDirection, new Vector3(0.9f));
+        }
+
+        var dir = Mathf.SafeNormalize(light.Transform.Forward, DefaultSunDirection);
+        var k = Math.Max(0f, light.Intensity);
+        return (dir, new Vector3(light.Color.R * k, light.Color.G * k, light.Color.B * k));
+    }
+
+    private static float DistanceTo(Bounds b, Vector3 p)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
+        return d.Length();
+    }
+
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+
+    private static void SetColor(Shader s, int loc, EngineColor c) => SetVec3(s, loc, new Vector3(c.R, c.G, c.B));
+
+    private static void SetInt(Shader s, int loc, int v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Int);
+
+    private (Shader Shader, bool Owned) LoadShader(string? vertex, string fragment, string name)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _log.LogError($"The {name} shader did not compile; drawing with raylib's plain shader instead");
+            return (Raylib.LoadMaterialDefault().Shader, false);
+        }
+
+        return (shader, true);
+    }
+
+    private static unsafe Texture2D RadialTexture(int size, float falloff)
+    {
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+        var half = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x - half) * (x - half)) + ((y - half) * (y - half))) / half;
+                var a = MathF.Pow(Mathf.Clamp01(1f - d), falloff);
+                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
+            }
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private sealed record FrameInput(RenderSettings Settings, MeshRenderer[] Renderers, ParticleEmitter[] Emitters, TextMesh[] Texts, Light? Sun);
+
+    private sealed class LitLocations(Shader s)
+    {
+        public int SunDirection { get; } = Raylib.GetShaderLocation(s, "sunDirection");
+
+        public int SunColor { get; } = Raylib.GetShaderLocation(s, "sunColor");
+
+        public int Ambient { get; } = Raylib.GetShaderLocation(s, "ambient");
+
+        public int ViewPos { get; } = Raylib.GetShaderLocation(s, "viewPos");
+
+        public int FogColor { get; } = Raylib.GetShaderLocation(s, "fogColor");
+
+        public int FogRange { get; } = Raylib.GetShaderLocation(s, "fogRange");
+
+        public int FogOn { get; } = Raylib.GetShaderLocation(s, "fogOn");
+
+        public int Unlit { get; } = Raylib.GetShaderLocation(s, "unlit");
+
+        public int TexScale { get; } = Raylib.GetShaderLocation(s, "texScale");
+    }
+
+    private sealed class SkyLocations(Shader s)
+    {
+        public int InvViewProj { get; } = Raylib.GetShaderLocation(s, "invViewProj");
+
+        public int Resolution { get; } = Raylib.GetShaderLocation(s, "resolution");
+
+        public int CamPos { get; } = Raylib.GetShaderLocation(s, "camPos");
+
+        public int Top { get; } = Raylib.GetShaderLocation(s, "skyTop");
+
+        public int Horizon { get; } = Raylib.GetShaderLocation(s, "skyHorizon");
+
+        public int Ground { get; } = Raylib.GetShaderLocation(s, "skyGround");
+
+        public int SunColor { get; } = Raylib.GetShaderLocation(s, "sunColor");
+
+        public int SunDirection { get; } = Raylib.GetShaderLocation(s, "sunDirection");
+
+        public int Haze { get; } = Raylib.GetShaderLocation(s, "haze");
+    }
+}

@@ -1,0 +1,105 @@
+namespace DesertHunt.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer's two programs.</summary>
+internal static class Shaders
+{
+    // Attribute and uniform names are raylib's defaults, so DrawMesh binds them by itself.
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 texScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * texScale;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int fogOn;
+        uniform int unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 rgb = base.rgb;
+            if (unlit == 0)
+            {
+                float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+                rgb *= ambient + sunColor * diffuse;
+            }
+            if (fogOn == 1)
+            {
+                float dist = length(fragPosition - viewPos);
+                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    // Drawn as a screen rectangle behind everything; each pixel finds its view ray from the
+    // inverse view-projection, so the gradient stays put as the camera turns.
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform mat4 invViewProj;
+        uniform vec2 resolution;
+        uniform vec3 camPos;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunColor;
+        uniform vec3 sunDirection;
+        uniform float haze;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - camPos);
+            float y = dir.y;
+            vec3 c;
+            if (y >= 0.0)
+            {
+                float h = max(haze, 0.01);
+                c = mix(skyHorizon, skyTop, smoothstep(0.0, h, y));
+                c = mix(c, skyTop * 0.85, clamp((y - h) / max(1.0 - h, 0.01), 0.0, 1.0));
+            }
+            else
+            {
+                c = mix(skyHorizon, skyGround, smoothstep(0.0, 0.08, -y));
+            }
+            float s = max(dot(dir, -sunDirection), 0.0);
+            c += sunColor * (smoothstep(0.9990, 0.9996, s) + 0.25 * pow(s, 48.0));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,86 @@
+using DesertHunt.Desktop;
+using DesertHunt.Engine;
+
+namespace DesertHunt.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var parsed = DesktopCommandLine.Parse([]);
+
+        Assert.Empty(parsed.Errors);
+        Assert.Equal(new DesktopOptions(), parsed.Options);
+        Assert.Equal(new WindowSize(1280, 720), parsed.Options!.Size);
+    }
+
+    [Fact]
+    public void Every_flag_reaches_the_options()
+    {
+        var parsed = DesktopCommandLine.Parse(
+        [
+            "--data-dir", "/tmp/dh", "--size", "800x600", "--fullscreen", "--scene", "Shop", "--frames", "30",
+            "--screenshot", "/tmp/a.png", "--log-level", "debug", "--stats",
+        ]);
+
+        Assert.Empty(parsed.Errors);
+        Assert.Equal(
+            new DesktopOptions
+            {
+                DataDir = "/tmp/dh",
+                Size = new WindowSize(800, 600),
+                Fullscreen = true,
+                Scene = "Shop",
+                Frames = 30,
+                Screenshot = "/tmp/a.png",
+                LogLevel = LogLevel.Debug,
+                Stats = true,
+            },
+            parsed.Options);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "800")]
+    [InlineData("--size", "800x")]
+    [InlineData("--size", "-800x600")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--log-level", "loud")]
+    [InlineData("--screenshot", "/tmp/shot.bmp")]
+    [InlineData("--scene")]
+    [InlineData("stray")]
+    public void Bad_flags_are_errors_and_no_options(params string[] args)
+    {
+        var parsed = DesktopCommandLine.Parse(args);
+
+        Assert.NotEmpty(parsed.Errors);
+        Assert.Null(parsed.Options);
+    }
+
+    [Fact]
+    public void A_bad_flag_prints_the_reason_and_usage_and_exits_2()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = DesktopCommandLine.Run(["--size", "big"], output, error);
+
+        Assert.Equal(2, code);
+        Assert.Contains("\"big\"", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--screenshot", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_prints_usage_and_exits_0_without_opening_a_window()
+    {
+        var output = new StringWriter();
+
+        var code = DesktopCommandLine.Run(["--help"], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.Contains("--frames", output.ToString(), StringComparison.Ordinal);
+    }
+}
