@@ -615,8 +615,10 @@ internal static class Geometry
         axesB[1] = Vector3.Transform(Vector3.UnitY, b.Rotation);
         axesB[2] = Vector3.Transform(Vector3.UnitZ, b.Rotation);
         var t = a.A - b.A;
-        var bestSep = float.MinValue;
-        var bestAxis = Vector3.UnitY;
+        var faceSep = float.MinValue;
+        var faceAxis = Vector3.UnitY;
+        var edgeSep = float.MinValue;
+        var edgeAxis = Vector3.UnitY;
         for (var i = 0; i < 15; i++)
         {
             Vector3 axis;
@@ -640,55 +642,97 @@ internal static class Geometry
                 axis /= len;
             }
 
-            var ra = (a.HalfExtents.X * MathF.Abs(Vector3.Dot(axesA[0], axis)))
-                + (a.HalfExtents.Y * MathF.Abs(Vector3.Dot(axesA[1], axis)))
-                + (a.HalfExtents.Z * MathF.Abs(Vector3.Dot(axesA[2], axis)));
-            var rb = (b.HalfExtents.X * MathF.Abs(Vector3.Dot(axesB[0], axis)))
-                + (b.HalfExtents.Y * MathF.Abs(Vector3.Dot(axesB[1], axis)))
-                + (b.HalfExtents.Z * MathF.Abs(Vector3.Dot(axesB[2], axis)));
             var dist = Vector3.Dot(t, axis);
-            var sep = MathF.Abs(dist) - ra - rb;
+            var sep = MathF.Abs(dist) - Support(a, axesA, axis) - Support(b, axesB, axis);
             if (sep >= margin)
             {
                 return 0;
             }
 
-            if (sep > bestSep)
+            var oriented = dist < 0 ? -axis : axis;
+            if (i < 6 && sep > faceSep)
             {
-                bestSep = sep;
-                bestAxis = dist < 0 ? -axis : axis;
+                faceSep = sep;
+                faceAxis = oriented;
+            }
+            else if (i >= 6 && sep > edgeSep)
+            {
+                edgeSep = sep;
+                edgeAxis = oriented;
             }
         }
 
-        Span<Vector3> corners = stackalloc Vector3[8];
+        if (edgeSep > faceSep + 0.01f)
+        {
+            // Edge across edge: one contact between the centres stands in for the crossing.
+            into[0] = new ContactPoint { Normal = edgeAxis, Point = (a.A + b.A) * 0.5f, Separation = edgeSep };
+            return 1;
+        }
+
+        // Face contact: corners of either box that lie over the other's face, measured along the face normal.
+        var n = faceAxis;
         var count = 0;
+        Span<Vector3> corners = stackalloc Vector3[8];
         BoxCorners(a, corners);
+        var planeB = Vector3.Dot(b.A, n) + Support(b, axesB, n);
         foreach (var v in corners)
         {
-            var c = PointBox(v, 0f, b);
-            if (c.Separation < margin)
+            var sep = Vector3.Dot(v, n) - planeB;
+            if (sep < margin && Over(v, b, axesB, n, margin))
             {
-                into[count++] = c;
+                into[count++] = new ContactPoint { Normal = n, Point = v - (n * sep), Separation = sep };
             }
         }
 
         BoxCorners(b, corners);
-        foreach (var v in corners)
+        var planeA = Vector3.Dot(a.A, n) - Support(a, axesA, n);
+        foreach (var w in corners)
         {
-            var c = PointBox(v, 0f, a);
-            if (c.Separation < margin)
+            var sep = planeA - Vector3.Dot(w, n);
+            if (sep < margin && Over(w, a, axesA, n, margin))
             {
-                into[count++] = new ContactPoint { Normal = -c.Normal, Point = v, Separation = c.Separation };
+                into[count++] = new ContactPoint { Normal = n, Point = w, Separation = sep };
             }
         }
 
         if (count == 0)
         {
-            // Edge against edge: no corner is inside, the separating-axis depth stands in.
-            into[count++] = new ContactPoint { Normal = bestAxis, Point = (a.A + b.A) * 0.5f, Separation = bestSep };
+            into[count++] = new ContactPoint { Normal = n, Point = (a.A + b.A) * 0.5f, Separation = faceSep };
         }
 
         return count;
+
+        static float Support(in WorldShape box, ReadOnlySpan<Vector3> axes, Vector3 dir) =>
+            (box.HalfExtents.X * MathF.Abs(Vector3.Dot(axes[0], dir)))
+            + (box.HalfExtents.Y * MathF.Abs(Vector3.Dot(axes[1], dir)))
+            + (box.HalfExtents.Z * MathF.Abs(Vector3.Dot(axes[2], dir)));
+
+        // Inside the box's outline as seen along the normal: the axis nearest the normal is ignored.
+        static bool Over(Vector3 p, in WorldShape box, ReadOnlySpan<Vector3> axes, Vector3 n, float margin)
+        {
+            var d = p - box.A;
+            var skip = 0;
+            var bestDot = 0f;
+            for (var k = 0; k < 3; k++)
+            {
+                var dot = MathF.Abs(Vector3.Dot(axes[k], n));
+                if (dot > bestDot)
+                {
+                    bestDot = dot;
+                    skip = k;
+                }
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                if (k != skip && MathF.Abs(Vector3.Dot(d, axes[k])) > box.HalfExtents[k] + margin + 1e-4f)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
     }
 
     // ---------------- rays ----------------

@@ -542,7 +542,8 @@ public sealed partial class PhysicsScene
             ? -c.Separation / dt
             : MathF.Min(Baumgarte * MathF.Max(-c.Separation - Slop, 0f) / dt, MaxDepenetrationSpeed);
         var bounce = (ca.Bounciness + cb.Bounciness) * 0.5f;
-        if (bounce > 0f && vn < -BounceThreshold && c.Separation <= ContactOffset)
+        // A closing contact that will meet within this step bounces now, a little early rather than late.
+        if (bounce > 0f && vn < -BounceThreshold && c.Separation <= ContactOffset - (vn * dt))
         {
             target = MathF.Max(target, -bounce * vn);
         }

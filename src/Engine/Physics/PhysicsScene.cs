@@ -20,6 +20,10 @@ public sealed partial class PhysicsScene : IEngineSystem
     // A collider wider than this many columns is tested by every query instead of being gridded.
     private const int LargeSpan = 16;
 
+    // Colliders are filed in the columns around them with this much room, so one that moves a
+    // little during a frame is still found before the next sync, and is re-filed less often.
+    private const float GridPad = 1f;
+
     private readonly World _world;
     private readonly float _invCell;
     private readonly List<Collider> _colliders = [];
@@ -189,7 +193,7 @@ public sealed partial class PhysicsScene : IEngineSystem
                 return;
             }
 
-            if (!large && !c.InLarge && x0 == c.CellMinX && x1 == c.CellMaxX && z0 == c.CellMinZ && z1 == c.CellMaxZ)
+            if (!large && !c.InLarge && x0 >= c.CellMinX && x1 <= c.CellMaxX && z0 >= c.CellMinZ && z1 <= c.CellMaxZ)
             {
                 return;
             }
@@ -204,6 +208,10 @@ public sealed partial class PhysicsScene : IEngineSystem
             return;
         }
 
+        x0 = CellOf(s.Min.X - GridPad);
+        x1 = CellOf(s.Max.X + GridPad);
+        z0 = CellOf(s.Min.Z - GridPad);
+        z1 = CellOf(s.Max.Z + GridPad);
         c.CellMinX = x0;
         c.CellMaxX = x1;
         c.CellMinZ = z0;
