@@ -108,22 +108,6 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float MinHeight => 0;
 
-    private bool IsAttached
-    {
-        get
-        {
-            try
-            {
-                _ = GameObject;
-                return true;
-            }
-            catch (InvalidOperationException)
-            {
-                return false;
-            }
-        }
-    }
-
     public TextGenerationSettings GetGenerationSettings(Vector2 extents) => new()
     {
         Font = Font,
