@@ -72,7 +72,11 @@ public sealed class UiSystem : IEngineSystem
     {
         if (!_canvases.Contains(canvas))
         {
-            canvas.RegistrationOrder = _registrations++;
+            if (canvas.RegistrationOrder < 0)
+            {
+                canvas.RegistrationOrder = _registrations++;
+            }
+
             _canvases.Add(canvas);
         }
     }
