@@ -118,12 +118,12 @@ public sealed class UiSystem : IEngineSystem
         Collect(root, fitters, groups, selectables);
         for (var i = fitters.Count - 1; i >= 0; i--)
         {
-            _world.InvokeUi(fitters[i], static f => f.SetLayout(), "layout");
+            _world.Invoke(fitters[i], static f => f.SetLayout(), "layout");
         }
 
         foreach (var g in groups)
         {
-            _world.InvokeUi(g, static x => x.SetLayout(), "layout");
+            _world.Invoke(g, static x => x.SetLayout(), "layout");
         }
 
         // Canvas groups can change interactability without telling anyone; tints follow here.

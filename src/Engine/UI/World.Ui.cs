@@ -10,23 +10,4 @@ public sealed partial class World
 
     /// <summary>Pointer input for the user interface.</summary>
     public EventSystem EventSystem => Service(static w => new EventSystem(w));
-
-    /// <summary>Runs user-interface code so that a fault is one log line, not a broken frame.</summary>
-    internal void InvokeUi<T>(T target, Action<T> call, string what)
-    {
-        if (Options.RethrowCallbackExceptions)
-        {
-            call(target);
-            return;
-        }
-
-        try
-        {
-            call(target);
-        }
-        catch (Exception e)
-        {
-            Log.LogError($"{target} failed in its {what} call: {e}");
-        }
-    }
 }
