@@ -104,7 +104,12 @@ public sealed class CharacterController : Collider
 
         if (!IsActiveAndEnabled || Scene is null)
         {
-            Debug.LogWarning($"{this}: Move called on a controller that is not enabled; not moved");
+            if (!_warnedMotion)
+            {
+                _warnedMotion = true;
+                Debug.LogWarning($"{this}: Move called on a controller that is not enabled; not moved");
+            }
+
             return CollisionFlags.None;
         }
 
