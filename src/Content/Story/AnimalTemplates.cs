@@ -96,62 +96,62 @@ public static class AnimalTemplates
         switch (kind)
         {
             case PrefKeys.TargetDap:
-            {
-                var skin = new Color(0.72f, 0.62f, 0.38f);
-                var belly = new Color(0.86f, 0.78f, 0.52f);
-                Primitives.AddSphere(b, Scale(0.2f, 0.09f, 0.36f, 0f, 0.1f, 0f), 8, 4, skin);
-                Primitives.AddSphere(b, Scale(0.11f, 0.07f, 0.13f, 0f, 0.12f, 0.38f), 6, 4, belly);
-                Primitives.AddCylinder(b, Lying(0f, 0.08f, -0.3f), 0.09f, 0.02f, 0.55f, 6, false, skin);
-                Legs(b, 0.2f, 0.2f, 0.05f, skin);
-                return (b.ToMesh("lizard"), new Vector3(0.4f, 0.22f, 0.8f), new Vector3(0f, 0.11f, 0f), new Vector3(0f, 0.12f, 0.4f), 0.09f, 0.8f);
-            }
+                {
+                    var skin = new Color(0.72f, 0.62f, 0.38f);
+                    var belly = new Color(0.86f, 0.78f, 0.52f);
+                    Primitives.AddSphere(b, Scale(0.2f, 0.09f, 0.36f, 0f, 0.1f, 0f), 8, 4, skin);
+                    Primitives.AddSphere(b, Scale(0.11f, 0.07f, 0.13f, 0f, 0.12f, 0.38f), 6, 4, belly);
+                    Primitives.AddCylinder(b, Lying(0f, 0.08f, -0.3f), 0.09f, 0.02f, 0.55f, 6, false, skin);
+                    Legs(b, 0.2f, 0.2f, 0.05f, skin);
+                    return (b.ToMesh("lizard"), new Vector3(0.4f, 0.22f, 0.8f), new Vector3(0f, 0.11f, 0f), new Vector3(0f, 0.12f, 0.4f), 0.09f, 0.8f);
+                }
 
             case PrefKeys.TargetJarbo3:
-            {
-                var fur = new Color(0.85f, 0.7f, 0.48f);
-                Primitives.AddSphere(b, Scale(0.08f, 0.09f, 0.1f, 0f, 0.14f, 0f), 7, 4, fur);
-                Primitives.AddSphere(b, Scale(0.055f, 0.055f, 0.06f, 0f, 0.22f, 0.09f), 6, 4, fur);
-                Primitives.AddBox(b, new Vector3(0.03f, 0.27f, 0.1f), new Vector3(0.015f, 0.07f, 0.03f), fur);
-                Primitives.AddBox(b, new Vector3(-0.03f, 0.27f, 0.1f), new Vector3(0.015f, 0.07f, 0.03f), fur);
-                Primitives.AddCylinder(b, Lying(0f, 0.12f, -0.32f), 0.012f, 0.012f, 0.24f, 4, false, fur);
-                Primitives.AddSphere(b, Scale(0.03f, 0.03f, 0.04f, 0f, 0.12f, -0.34f), 5, 3, new Color(0.2f, 0.18f, 0.16f));
-                Legs(b, 0.08f, 0.06f, 0.03f, fur);
-                return (b.ToMesh("jerboa"), new Vector3(0.2f, 0.26f, 0.28f), new Vector3(0f, 0.13f, 0f), new Vector3(0f, 0.22f, 0.1f), 0.06f, 0.65f);
-            }
+                {
+                    var fur = new Color(0.85f, 0.7f, 0.48f);
+                    Primitives.AddSphere(b, Scale(0.08f, 0.09f, 0.1f, 0f, 0.14f, 0f), 7, 4, fur);
+                    Primitives.AddSphere(b, Scale(0.055f, 0.055f, 0.06f, 0f, 0.22f, 0.09f), 6, 4, fur);
+                    Primitives.AddBox(b, new Vector3(0.03f, 0.27f, 0.1f), new Vector3(0.015f, 0.07f, 0.03f), fur);
+                    Primitives.AddBox(b, new Vector3(-0.03f, 0.27f, 0.1f), new Vector3(0.015f, 0.07f, 0.03f), fur);
+                    Primitives.AddCylinder(b, Lying(0f, 0.12f, -0.32f), 0.012f, 0.012f, 0.24f, 4, false, fur);
+                    Primitives.AddSphere(b, Scale(0.03f, 0.03f, 0.04f, 0f, 0.12f, -0.34f), 5, 3, new Color(0.2f, 0.18f, 0.16f));
+                    Legs(b, 0.08f, 0.06f, 0.03f, fur);
+                    return (b.ToMesh("jerboa"), new Vector3(0.2f, 0.26f, 0.28f), new Vector3(0f, 0.13f, 0f), new Vector3(0f, 0.22f, 0.1f), 0.06f, 0.65f);
+                }
 
             case PrefKeys.TargetSeman:
-            {
-                var feathers = new Color(0.6f, 0.48f, 0.34f);
-                Primitives.AddSphere(b, Scale(0.1f, 0.09f, 0.13f, 0f, 0.12f, 0f), 7, 4, feathers);
-                Primitives.AddSphere(b, Scale(0.05f, 0.05f, 0.05f, 0f, 0.2f, 0.11f), 6, 4, new Color(0.5f, 0.38f, 0.26f));
-                Primitives.AddBox(b, new Vector3(0f, 0.2f, 0.17f), new Vector3(0.02f, 0.015f, 0.04f), new Color(0.3f, 0.25f, 0.2f));
-                Legs(b, 0.04f, 0.0f, 0.03f, new Color(0.55f, 0.45f, 0.3f));
-                return (b.ToMesh("quail"), new Vector3(0.22f, 0.22f, 0.3f), new Vector3(0f, 0.11f, 0f), new Vector3(0f, 0.2f, 0.11f), 0.055f, 0.6f);
-            }
+                {
+                    var feathers = new Color(0.6f, 0.48f, 0.34f);
+                    Primitives.AddSphere(b, Scale(0.1f, 0.09f, 0.13f, 0f, 0.12f, 0f), 7, 4, feathers);
+                    Primitives.AddSphere(b, Scale(0.05f, 0.05f, 0.05f, 0f, 0.2f, 0.11f), 6, 4, new Color(0.5f, 0.38f, 0.26f));
+                    Primitives.AddBox(b, new Vector3(0f, 0.2f, 0.17f), new Vector3(0.02f, 0.015f, 0.04f), new Color(0.3f, 0.25f, 0.2f));
+                    Legs(b, 0.04f, 0.0f, 0.03f, new Color(0.55f, 0.45f, 0.3f));
+                    return (b.ToMesh("quail"), new Vector3(0.22f, 0.22f, 0.3f), new Vector3(0f, 0.11f, 0f), new Vector3(0f, 0.2f, 0.11f), 0.055f, 0.6f);
+                }
 
             case PrefKeys.TargetHamam:
-            {
-                var grey = new Color(0.62f, 0.63f, 0.68f);
-                Primitives.AddSphere(b, Scale(0.09f, 0.09f, 0.16f, 0f, 0.14f, 0f), 7, 4, grey);
-                Primitives.AddSphere(b, Scale(0.05f, 0.05f, 0.05f, 0f, 0.24f, 0.13f), 6, 4, new Color(0.5f, 0.55f, 0.6f));
-                Primitives.AddBox(b, new Vector3(0.09f, 0.15f, -0.02f), new Vector3(0.03f, 0.05f, 0.22f), new Color(0.48f, 0.5f, 0.56f));
-                Primitives.AddBox(b, new Vector3(-0.09f, 0.15f, -0.02f), new Vector3(0.03f, 0.05f, 0.22f), new Color(0.48f, 0.5f, 0.56f));
-                Primitives.AddBox(b, new Vector3(0f, 0.13f, -0.2f), new Vector3(0.08f, 0.02f, 0.1f), new Color(0.3f, 0.3f, 0.34f));
-                Legs(b, 0.04f, 0.0f, 0.04f, new Color(0.75f, 0.4f, 0.4f));
-                return (b.ToMesh("pigeon"), new Vector3(0.24f, 0.26f, 0.4f), new Vector3(0f, 0.13f, 0f), new Vector3(0f, 0.24f, 0.13f), 0.055f, 0.65f);
-            }
+                {
+                    var grey = new Color(0.62f, 0.63f, 0.68f);
+                    Primitives.AddSphere(b, Scale(0.09f, 0.09f, 0.16f, 0f, 0.14f, 0f), 7, 4, grey);
+                    Primitives.AddSphere(b, Scale(0.05f, 0.05f, 0.05f, 0f, 0.24f, 0.13f), 6, 4, new Color(0.5f, 0.55f, 0.6f));
+                    Primitives.AddBox(b, new Vector3(0.09f, 0.15f, -0.02f), new Vector3(0.03f, 0.05f, 0.22f), new Color(0.48f, 0.5f, 0.56f));
+                    Primitives.AddBox(b, new Vector3(-0.09f, 0.15f, -0.02f), new Vector3(0.03f, 0.05f, 0.22f), new Color(0.48f, 0.5f, 0.56f));
+                    Primitives.AddBox(b, new Vector3(0f, 0.13f, -0.2f), new Vector3(0.08f, 0.02f, 0.1f), new Color(0.3f, 0.3f, 0.34f));
+                    Legs(b, 0.04f, 0.0f, 0.04f, new Color(0.75f, 0.4f, 0.4f));
+                    return (b.ToMesh("pigeon"), new Vector3(0.24f, 0.26f, 0.4f), new Vector3(0f, 0.13f, 0f), new Vector3(0f, 0.24f, 0.13f), 0.055f, 0.65f);
+                }
 
             default:
-            {
-                var fur = new Color(0.66f, 0.56f, 0.44f);
-                Primitives.AddSphere(b, Scale(0.14f, 0.15f, 0.22f, 0f, 0.18f, 0f), 8, 4, fur);
-                Primitives.AddSphere(b, Scale(0.08f, 0.08f, 0.1f, 0f, 0.3f, 0.2f), 6, 4, fur);
-                Primitives.AddBox(b, new Vector3(0.03f, 0.45f, 0.17f), new Vector3(0.03f, 0.18f, 0.05f), fur);
-                Primitives.AddBox(b, new Vector3(-0.03f, 0.45f, 0.17f), new Vector3(0.03f, 0.18f, 0.05f), fur);
-                Primitives.AddSphere(b, Scale(0.05f, 0.05f, 0.05f, 0f, 0.22f, -0.22f), 5, 3, new Color(0.92f, 0.9f, 0.86f));
-                Legs(b, 0.1f, 0.12f, 0.05f, fur);
-                return (b.ToMesh("rabbit"), new Vector3(0.3f, 0.4f, 0.5f), new Vector3(0f, 0.2f, 0f), new Vector3(0f, 0.3f, 0.2f), 0.08f, 0.95f);
-            }
+                {
+                    var fur = new Color(0.66f, 0.56f, 0.44f);
+                    Primitives.AddSphere(b, Scale(0.14f, 0.15f, 0.22f, 0f, 0.18f, 0f), 8, 4, fur);
+                    Primitives.AddSphere(b, Scale(0.08f, 0.08f, 0.1f, 0f, 0.3f, 0.2f), 6, 4, fur);
+                    Primitives.AddBox(b, new Vector3(0.03f, 0.45f, 0.17f), new Vector3(0.03f, 0.18f, 0.05f), fur);
+                    Primitives.AddBox(b, new Vector3(-0.03f, 0.45f, 0.17f), new Vector3(0.03f, 0.18f, 0.05f), fur);
+                    Primitives.AddSphere(b, Scale(0.05f, 0.05f, 0.05f, 0f, 0.22f, -0.22f), 5, 3, new Color(0.92f, 0.9f, 0.86f));
+                    Legs(b, 0.1f, 0.12f, 0.05f, fur);
+                    return (b.ToMesh("rabbit"), new Vector3(0.3f, 0.4f, 0.5f), new Vector3(0f, 0.2f, 0f), new Vector3(0f, 0.3f, 0.2f), 0.08f, 0.95f);
+                }
         }
     }
 
