@@ -253,6 +253,34 @@ public static class GameTextSources
         "لقد حصلت على {0:0} ريالًا!",
     ];
 
+    /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>
+    public static IReadOnlyList<string> StoryScreens { get; } =
+    [
+        "السمان",
+        "الأرانب",
+        "الجرابيع",
+        "الضبان",
+        "القماري",
+        "نفدت الذخيرة؟",
+        "المطلوب",
+        "الخريطة",
+        "انزل",
+        "التالي",
+        "اكتملت المهمة",
+        "إصابات الرأس",
+        "إصابات الجسم",
+        "دهس",
+        "الفقع",
+        "الأرباح",
+        "متابعة",
+        "العب مرة أخرى",
+        "فشلت المهمة",
+        "إعادة المرحلة",
+        "خروج",
+        "نفدت الذخيرة؟\nشاهد فيديو لتعبئة السلاح",
+        "رجوع",
+    ];
+
     public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;
 
     public static string MissingTruffleLine(int count) => MissingLine(MissingTrufflePrefix, count);
@@ -268,7 +296,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts];
+        IEnumerable<string> fixedTexts = [.. Titles, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens];
         foreach (var text in fixedTexts)
         {
             yield return text;
