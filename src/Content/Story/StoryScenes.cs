@@ -219,13 +219,13 @@ public sealed class StoryScenes : IContentModule
         arrowObject.SetActive(false);
 
         root.AddComponent<AnimlaManger>();
-        var timer = root.AddComponent<StoryTimer>(t =>
+        root.AddComponent<StoryTimer>(t =>
         {
             t.timerLabel = ui.TimerLabel;
             t.Enabled = false;
         });
         root.AddComponent<healthHuman>(h => h.Enabled = false);
-        var points = root.AddComponent<SystemPoints>(p =>
+        root.AddComponent<SystemPoints>(p =>
         {
             p.Anim_View_Get_Money = ui.RewardAnimator;
             p.View_Get_Money = ui.RewardLabel;
@@ -325,7 +325,5 @@ public sealed class StoryScenes : IContentModule
         });
         // Until the level menu exists, leaving goes back to the title scene.
         ui.LeaveButton.OnClick.AddListener(() => world.SceneManager.LoadScene(world.SceneManager.Exists("SelectLevels") ? "SelectLevels" : GameContent.FirstScene));
-        _ = timer;
-        _ = points;
     }
 }

@@ -84,4 +84,32 @@ public sealed class PlayerAndMapTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(21)]
+    [InlineData(30)]
+    public void What_the_player_sees_stays_within_the_triangle_budget(int level)
+    {
+        using var f = new StoryFixture();
+        f.Level(level, seconds: 1);
+        var eye = f.World.FindWithTag("MainCamera")!.Transform.Position;
+        var drawn = 0;
+        foreach (var r in f.World.FindObjectsOfType<MeshRenderer>())
+        {
+            if (r.Mesh is null || !r.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var d = System.Numerics.Vector3.Distance(r.WorldBounds.Center, eye);
+            if (r.MaxDrawDistance <= 0f || d <= r.MaxDrawDistance)
+            {
+                drawn += r.Mesh.Triangles.Length / 3;
+            }
+        }
+
+        // llvmpipe keeps a playable frame rate below about 60k triangles; the renderer culls more.
+        Assert.True(drawn < 60_000, $"{drawn} triangles in view distance at level {level}");
+    }
 }
