@@ -13,7 +13,7 @@ namespace DesertHunt.Game.Tests.Localization;
 /// </summary>
 internal sealed class LocalizationFixture
 {
-    public LocalizationFixture(string? systemLanguage = null, Dictionary<string, PrefValue>? saved = null, ResourceCatalog? resources = null)
+    public LocalizationFixture(string? systemLanguage = null, Dictionary<string, PrefValue>? saved = null, ResourceCatalog? resources = null, int initializationFrames = 1)
     {
         Storage = new MemoryPrefsStorage();
         foreach (var (k, v) in saved ?? [])
@@ -33,6 +33,7 @@ internal sealed class LocalizationFixture
         {
             Environment = name => name == "LANG" ? systemLanguage : null,
             UiCultureName = "en-US",
+            InitializationFrames = initializationFrames,
         }));
         World.Screen.SetSize(1000, 500);
         World.Ui.DefaultFont = ShippedFont.Regular;
@@ -77,7 +78,8 @@ internal sealed class LocalizationFixture
     /// <summary>Runs the frames the package needs to finish start-up.</summary>
     public LocalizationFixture Started()
     {
-        Host.Step(2);
+        Host.StepUntil(() => Package.InitializationOperation.IsDone, 5);
+        Host.Step();
         Assert.True(Package.InitializationOperation.IsDone);
         return this;
     }
