@@ -33,6 +33,7 @@ public abstract class Component : EngineObject
 
     internal bool Awoken { get; set; }
 
+    /// <summary>False while AddComponent's configure callback runs, before the component has an object.</summary>
     internal bool IsAttached => _gameObject is not null;
 
     internal void Attach(GameObject owner) => _gameObject = owner;

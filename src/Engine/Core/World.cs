@@ -409,7 +409,7 @@ public sealed partial class World
         }
     }
 
-    internal void Invoke<T>(T target, Action<T> call, string what) where T : Behaviour
+    internal void Invoke<T>(T target, Action<T> call, string what) where T : notnull
     {
         if (Options.RethrowCallbackExceptions)
         {

@@ -40,7 +40,10 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas whose layer this one draws in: itself when root or sorting on its own.</summary>
     internal Canvas LayerCanvas => IsRootCanvas || OverrideSorting ? this : RootCanvasOf(Transform.Parent)!.LayerCanvas;
 
-    internal int RegistrationOrder { get; set; }
+    /// <summary>Kept from the first registration, so hiding and showing a layer does not reorder equal layers.</summary>
+    internal int RegistrationOrder { get; set; } = -1;
+
+    protected internal override void OnCloned(CloneMap map) => RegistrationOrder = -1;
 
     protected override void Awake()
     {

@@ -384,7 +384,7 @@ public sealed class EventSystem : IEngineSystem
         {
             if (c is T handler && c is Behaviour { IsActiveAndEnabled: true })
             {
-                _world.InvokeUi(handler, h => call(h, data), "pointer");
+                _world.Invoke(handler, h => call(h, data), "pointer");
             }
         }
     }

@@ -131,27 +131,27 @@ public sealed class Image : Graphic, ILayoutElement
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var w = r.Width * _fillAmount;
-                var fromRight = FillOrigin == Engine.FillOrigin.Right;
-                var part = fromRight ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
-                var u0 = Mathf.LerpUnclamped(uv0.X, uv1.X, fromRight ? 1f - _fillAmount : 0f);
-                var u1 = Mathf.LerpUnclamped(uv0.X, uv1.X, fromRight ? 1f : _fillAmount);
-                mesh.AddQuad(part, new Vector2(u0, uv0.Y), new Vector2(u1, uv1.Y), Color);
-                break;
-            }
+                {
+                    var w = r.Width * _fillAmount;
+                    var fromRight = FillOrigin == Engine.FillOrigin.Right;
+                    var part = fromRight ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
+                    var u0 = Mathf.LerpUnclamped(uv0.X, uv1.X, fromRight ? 1f - _fillAmount : 0f);
+                    var u1 = Mathf.LerpUnclamped(uv0.X, uv1.X, fromRight ? 1f : _fillAmount);
+                    mesh.AddQuad(part, new Vector2(u0, uv0.Y), new Vector2(u1, uv1.Y), Color);
+                    break;
+                }
 
             case FillMethod.Vertical:
-            {
-                var h = r.Height * _fillAmount;
-                var fromTop = FillOrigin == Engine.FillOrigin.Top;
-                var part = fromTop ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
-                // v runs downwards: the bottom of the picture is uv1.Y.
-                var vTop = Mathf.LerpUnclamped(uv1.Y, uv0.Y, fromTop ? 1f : _fillAmount);
-                var vBottom = Mathf.LerpUnclamped(uv1.Y, uv0.Y, fromTop ? 1f - _fillAmount : 0f);
-                mesh.AddQuad(part, new Vector2(uv0.X, vTop), new Vector2(uv1.X, vBottom), Color);
-                break;
-            }
+                {
+                    var h = r.Height * _fillAmount;
+                    var fromTop = FillOrigin == Engine.FillOrigin.Top;
+                    var part = fromTop ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
+                    // v runs downwards: the bottom of the picture is uv1.Y.
+                    var vTop = Mathf.LerpUnclamped(uv1.Y, uv0.Y, fromTop ? 1f : _fillAmount);
+                    var vBottom = Mathf.LerpUnclamped(uv1.Y, uv0.Y, fromTop ? 1f - _fillAmount : 0f);
+                    mesh.AddQuad(part, new Vector2(uv0.X, vTop), new Vector2(uv1.X, vBottom), Color);
+                    break;
+                }
 
             default:
                 AddRadial(mesh, r, uv0, uv1);
@@ -174,23 +174,14 @@ public sealed class Image : Graphic, ILayoutElement
         };
         var sweep = 360f * _fillAmount * (FillClockwise ? -1f : 1f);
         var end = start + sweep;
+        // Start, every square corner strictly inside the sweep, end.
         var angles = new List<float> { start };
-        for (var corner = 45f; corner < 720f + 45f; corner += 90f)
+        var step = sweep < 0 ? -90f : 90f;
+        var corner = start + (step / 2f);
+        while (sweep < 0 ? corner > end : corner < end)
         {
-            foreach (var c in new[] { corner - 720f, corner - 360f, corner, corner + 360f })
-            {
-                if (c > Math.Min(start, end) && c < Math.Max(start, end))
-                {
-                    angles.Add(c);
-                }
-            }
-        }
-
-        angles = [.. angles.Distinct()];
-        angles.Sort();
-        if (sweep < 0)
-        {
-            angles.Reverse();
+            angles.Add(corner);
+            corner += step;
         }
 
         angles.Add(end);

@@ -93,7 +93,7 @@ public static class LayoutUtility
 /// their own sizes unless the group controls them (then: preferred size; across, with force
 /// expand, the full inner size). Force expand along the run shares out the spare room.
 /// </summary>
-public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutElement
+public abstract class LayoutGroup : Behaviour, ILayoutElement
 {
     public RectOffset Padding { get; set; }
 
@@ -270,12 +270,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutElemen
     }
 }
 
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+public sealed class HorizontalLayoutGroup : LayoutGroup
 {
     protected override bool IsVertical => false;
 }
 
-public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+public sealed class VerticalLayoutGroup : LayoutGroup
 {
     protected override bool IsVertical => true;
 }

@@ -64,7 +64,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>The graphic tinted for the state; the object's own graphic when not set.</summary>
     public Graphic? TargetGraphic
     {
-        get => _targetGraphic is { IsDestroyed: false } g ? g : GameObject.GetComponent<Graphic>();
+        get => _targetGraphic is { IsDestroyed: false } g ? g : IsAttached ? GameObject.GetComponent<Graphic>() : null;
         set
         {
             _targetGraphic = value;
@@ -87,7 +87,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Recomputes the state and re-tints; the user interface also calls this once a frame.</summary>
     public void RefreshState()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || !IsAttached)
         {
             return;
         }

@@ -72,7 +72,11 @@ public sealed class UiSystem : IEngineSystem
     {
         if (!_canvases.Contains(canvas))
         {
-            canvas.RegistrationOrder = _registrations++;
+            if (canvas.RegistrationOrder < 0)
+            {
+                canvas.RegistrationOrder = _registrations++;
+            }
+
             _canvases.Add(canvas);
         }
     }
@@ -109,17 +113,17 @@ public sealed class UiSystem : IEngineSystem
     {
         ArgumentNullException.ThrowIfNull(root);
         var fitters = new List<ContentSizeFitter>();
-        var groups = new List<HorizontalOrVerticalLayoutGroup>();
+        var groups = new List<LayoutGroup>();
         var selectables = new List<Selectable>();
         Collect(root, fitters, groups, selectables);
         for (var i = fitters.Count - 1; i >= 0; i--)
         {
-            _world.InvokeUi(fitters[i], static f => f.SetLayout(), "layout");
+            _world.Invoke(fitters[i], static f => f.SetLayout(), "layout");
         }
 
         foreach (var g in groups)
         {
-            _world.InvokeUi(g, static x => x.SetLayout(), "layout");
+            _world.Invoke(g, static x => x.SetLayout(), "layout");
         }
 
         // Canvas groups can change interactability without telling anyone; tints follow here.
@@ -206,7 +210,7 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
-    private static void Collect(Transform t, List<ContentSizeFitter> fitters, List<HorizontalOrVerticalLayoutGroup> groups, List<Selectable> selectables)
+    private static void Collect(Transform t, List<ContentSizeFitter> fitters, List<LayoutGroup> groups, List<Selectable> selectables)
     {
         if (!t.GameObject.ActiveInHierarchy)
         {
@@ -220,7 +224,7 @@ public sealed class UiSystem : IEngineSystem
                 case ContentSizeFitter { IsActiveAndEnabled: true } f:
                     fitters.Add(f);
                     break;
-                case HorizontalOrVerticalLayoutGroup { IsActiveAndEnabled: true } g:
+                case LayoutGroup { IsActiveAndEnabled: true } g:
                     groups.Add(g);
                     break;
                 case Selectable { IsActiveAndEnabled: true } s:
@@ -366,27 +370,5 @@ public sealed class UiSystem : IEngineSystem
             Indices = [.. _scratch.Indices],
             Clip = clip,
         };
-    }
-}
-
-public sealed partial class World
-{
-    /// <summary>Runs user-interface code so that a fault is one log line, not a broken frame.</summary>
-    internal void InvokeUi<T>(T target, Action<T> call, string what)
-    {
-        if (Options.RethrowCallbackExceptions)
-        {
-            call(target);
-            return;
-        }
-
-        try
-        {
-            call(target);
-        }
-        catch (Exception e)
-        {
-            Log.LogError($"{target} failed in its {what} call: {e}");
-        }
     }
 }

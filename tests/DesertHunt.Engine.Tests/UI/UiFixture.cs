@@ -33,9 +33,9 @@ internal static class Fonts
 /// <summary>A world with a 1000×500 screen and one root canvas at scale 1.</summary>
 internal sealed class UiFixture
 {
-    public UiFixture(int width = 1000, int height = 500)
+    public UiFixture(int width = 1000, int height = 500, ResourceCatalog? resources = null)
     {
-        Host = new HeadlessHost(new WorldOptions { RethrowCallbackExceptions = true });
+        Host = new HeadlessHost(new WorldOptions { RethrowCallbackExceptions = true, Resources = resources ?? new ResourceCatalog() });
         World.Screen.SetSize(width, height);
         World.Ui.DefaultFont = Fonts.Regular;
         World.EventSystem.PointerSource = Pointer;
