@@ -118,9 +118,7 @@ public sealed class LocalizedTextLayout
         return true;
     }
 
-    private static bool HasActiveLayoutGroup(GameObject go) =>
-        go.GetComponent<HorizontalLayoutGroup>() is { IsActiveAndEnabled: true }
-        || go.GetComponent<VerticalLayoutGroup>() is { IsActiveAndEnabled: true };
+    private static bool HasActiveLayoutGroup(GameObject go) => go.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true };
 
     private static bool IsCentred(TextAnchor a) => a is TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter;
 
@@ -157,7 +155,7 @@ public sealed class LocalizedTextLayout
                 continue;
             }
 
-            var b = RelativeBounds(parent, crt);
+            var b = RectTransformUtility.CalculateRelativeRectTransformBounds(parent, crt);
             if (b.YMax <= y0 + Touch || b.YMin >= y1 - Touch)
             {
                 continue;
@@ -198,42 +196,5 @@ public sealed class LocalizedTextLayout
             pivot,
             new Vector2(newLeft + (newWidth * q) - (left + (parentWidth * q)), position.Y),
             new Vector2(newWidth - parentWidth, size.Y));
-    }
-
-    // Bounds of a child and everything under it, in the parent's own space.
-    private static Rect RelativeBounds(Transform root, RectTransform child)
-    {
-        var toRoot = root.WorldToLocal;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        Accumulate(child, toRoot, ref min, ref max);
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
-    }
-
-    private static void Accumulate(Transform t, Matrix4x4 toRoot, ref Vector2 min, ref Vector2 max)
-    {
-        if (t is RectTransform rt)
-        {
-            var r = rt.Rect;
-            Span<Vector3> corners =
-            [
-                new(r.XMin, r.YMin, 0f), new(r.XMin, r.YMax, 0f), new(r.XMax, r.YMax, 0f), new(r.XMax, r.YMin, 0f),
-            ];
-            var toParent = rt.LocalToWorld * toRoot;
-            foreach (var c in corners)
-            {
-                var p = Vector3.Transform(c, toParent);
-                min = Vector2.Min(min, new Vector2(p.X, p.Y));
-                max = Vector2.Max(max, new Vector2(p.X, p.Y));
-            }
-        }
-
-        foreach (var child in t.Children)
-        {
-            if (child.GameObject.ActiveSelf)
-            {
-                Accumulate(child, toRoot, ref min, ref max);
-            }
-        }
     }
 }
