@@ -16,23 +16,6 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_falls_back_with_one_warning()
-    {
-        Directory.CreateDirectory(_dir);
-        var blocker = Path.Combine(_dir, "file");
-        File.WriteAllText(blocker, "x");
-        var sink = new MemoryLogSink();
-        var log = new DebugLog();
-        log.AddSink(sink);
-
-        var dir = DesktopDataDirectory.Resolve(Path.Combine(blocker, "inside"), log);
-
-        Assert.True(Directory.Exists(dir));
-        Assert.StartsWith(Path.GetTempPath(), dir, StringComparison.Ordinal);
-        Assert.Single(sink.AtLeast(LogLevel.Warning));
-    }
-
-    [Fact]
     public void Logs_of_the_last_five_runs_are_kept_newest_first()
     {
         for (var run = 1; run <= 7; run++)

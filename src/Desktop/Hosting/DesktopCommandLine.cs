@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using DesertHunt.Engine;
+using DesertHunt.Game.State;
 
 namespace DesertHunt.Desktop;
 
@@ -71,6 +72,10 @@ public static class DesktopCommandLine
             Screenshot = result.GetValue(o.Screenshot),
             LogLevel = ToLevel(result.GetValue(o.LogLevel)),
             Stats = result.GetValue(o.Stats),
+            InputScript = result.GetValue(o.InputScript),
+            Language = result.GetValue(o.Language),
+            Level = result.GetValue(o.Level),
+            Weapon = result.GetValue(o.Weapon),
         };
         return new ParsedCommandLine(options, [], string.Empty);
     }
@@ -88,6 +93,10 @@ public static class DesktopCommandLine
             flags.Screenshot,
             flags.LogLevel,
             flags.Stats,
+            flags.InputScript,
+            flags.Language,
+            flags.Level,
+            flags.Weapon,
         };
         // Without an action the parser would report "Required command was not provided".
         root.SetAction(static _ => 0);
@@ -118,7 +127,7 @@ public static class DesktopCommandLine
         return WindowSize.Default;
     }
 
-    // One place per flag; later flags (language, level, weapon, input script) go here and in DesktopOptions.
+    // One place per flag; each also has a property in DesktopOptions.
     private sealed class Flags
     {
         public Option<string?> DataDir { get; } = new("--data-dir") { Description = "Folder for the saved game and logs", HelpName = "PATH" };
@@ -142,6 +151,38 @@ public static class DesktopCommandLine
         public Option<string> LogLevel { get; } = CreateLogLevel();
 
         public Option<bool> Stats { get; } = new("--stats") { Description = "Print frame-time statistics at exit" };
+
+        public Option<string?> InputScript { get; } = new("--input-script") { Description = "Play a file of timed input steps", HelpName = "PATH" };
+
+        public Option<string?> Language { get; } = CreateChoice("--lang", "Language to start in: en or ar", "en|ar", ["en", "ar"]);
+
+        public Option<int?> Level { get; } = CreateLevel();
+
+        public Option<string?> Weapon { get; } = CreateChoice("--weapon", "Weapon in hand: " + string.Join(", ", PrefValues.WeaponIds), "ID", [.. PrefValues.WeaponIds]);
+
+        private static Option<string?> CreateChoice(string name, string description, string helpName, string[] choices)
+        {
+            var o = new Option<string?>(name) { Description = description, HelpName = helpName };
+            o.AcceptOnlyFromAmong(choices);
+            return o;
+        }
+
+        private static Option<int?> CreateLevel() => new("--level")
+        {
+            Description = $"Start story level N ({PrefKeys.FirstLevel} to {PrefKeys.LastLevel})",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+                if (int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= PrefKeys.FirstLevel and <= PrefKeys.LastLevel)
+                {
+                    return n;
+                }
+
+                r.AddError($"--level expects a story level from {PrefKeys.FirstLevel} to {PrefKeys.LastLevel}, not \"{token}\"");
+                return null;
+            },
+        };
 
         private static Option<int> CreateFrames() => new("--frames")
         {

@@ -4,6 +4,7 @@ using DesertHunt.Desktop.Audio;
 using DesertHunt.Desktop.Input;
 using DesertHunt.Desktop.Rendering;
 using DesertHunt.Desktop.Text;
+using DesertHunt.Desktop.Ui;
 using DesertHunt.Engine;
 using Raylib_cs;
 
@@ -20,6 +21,7 @@ public sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly FrameStats _work = new();
+    private readonly CursorCapture _capture = new();
     private bool _hadFocus;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -32,8 +34,7 @@ public sealed class DesktopHost
         var log = new DebugLog { MinLevel = _options.LogLevel };
         log.AddSink(new ConsoleLogSink());
         var choice = DataDirectory.ResolveCurrent(_options.DataDir);
-        var logDir = DesktopDataDirectory.Resolve(Path.Combine(choice.Path, "logs"), log);
-        var file = RotatingFileLogSink.Open(logDir, KeptLogRuns, out var logError);
+        var file = RotatingFileLogSink.Open(Path.Combine(choice.Path, "logs"), KeptLogRuns, out var logError);
         if (file is null)
         {
             log.LogWarning($"No log file this run: {logError}");
@@ -66,6 +67,7 @@ public sealed class DesktopHost
             log: log);
         DiagnosticScenes.Register(content.Scenes);
         var world = new World(content);
+        WorldWiring.Connect(world);
         log.Log($"DesertHunt {world.Application.Version} starting");
 
         var flags = ConfigFlags.ResizableWindow;
@@ -88,14 +90,22 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         using var audio = RaylibAudioBackend.Install(world, log);
         RaylibInputSource.Install(world);
+        if (_options.InputScript is { } script)
+        {
+            InputScriptFile.Install(world, script);
+        }
+
         GameBoot.Start(world);
         var text = new TextDrawer(GameContent.AssetsDirectory(), log);
+        world.Ui.DefaultFont = text.Regular;
         var renderer = new SceneRenderer(log, text);
-        var gui = new GuiDrawer(text);
+        var ui = new UiDrawer(text, renderer.Gpu);
         try
         {
+            StartupChoices.BeforeFirstScene(world, _options);
             world.SceneManager.LoadNow(PickScene(world, log));
-            Loop(world, renderer, gui, log);
+            StartupChoices.AfterFirstScene(world, _options);
+            Loop(world, renderer, ui, log);
         }
         finally
         {
@@ -133,7 +143,7 @@ public sealed class DesktopHost
         return GameContent.FirstScene;
     }
 
-    private void Loop(World world, SceneRenderer renderer, GuiDrawer gui, DebugLog log)
+    private void Loop(World world, SceneRenderer renderer, UiDrawer ui, DebugLog log)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -153,8 +163,9 @@ public sealed class DesktopHost
             world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             world.Frame(dt);
+            _capture.AfterFrame(world);
             var isLast = _options.Frames > 0 && frames + 1 >= _options.Frames;
-            Draw(world, renderer, gui, isLast ? _options.Screenshot : null, log);
+            Draw(world, renderer, ui, isLast ? _options.Screenshot : null, log);
             shotTaken |= isLast && _options.Screenshot is not null;
             world.EndFrame();
             frames++;
@@ -171,16 +182,16 @@ public sealed class DesktopHost
         if (_options.Screenshot is not null && !shotTaken)
         {
             // The window was closed before the frame count: draw the last state once more to capture it.
-            Draw(world, renderer, gui, _options.Screenshot, log);
+            Draw(world, renderer, ui, _options.Screenshot, log);
         }
     }
 
-    private static void Draw(World world, SceneRenderer renderer, GuiDrawer gui, string? screenshot, DebugLog log)
+    private static void Draw(World world, SceneRenderer renderer, UiDrawer ui, string? screenshot, DebugLog log)
     {
         Raylib.BeginDrawing();
         renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.RunGui();
-        gui.Draw(world.Gui.Commands);
+        ui.Draw(world);
         if (screenshot is not null)
         {
             Screenshot.Save(screenshot, log);
@@ -194,7 +205,7 @@ public sealed class DesktopHost
         var focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
         // A window that never had focus (a virtual display without a window manager) is not "focus lost".
-        var paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        var paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused) || _capture.PausedByPlayer;
         world.Application.SetPaused(paused);
     }
 

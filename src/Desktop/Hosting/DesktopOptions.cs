@@ -32,4 +32,16 @@ public sealed record DesktopOptions
 
     /// <summary>Print frame-time statistics at exit.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>A file of timed input steps played into the game.</summary>
+    public string? InputScript { get; init; }
+
+    /// <summary>"en" or "ar": the language to start in (and keep).</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Story level to start straight away, instead of a scene.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Weapon id saved as the one in hand before the first scene.</summary>
+    public string? Weapon { get; init; }
 }

@@ -53,6 +53,8 @@ public sealed class SceneRenderer : IDisposable
         _puff = RadialTexture(32, 1.5f);
     }
 
+    internal GpuResources Gpu => _gpu;
+
     /// <summary>Draws every enabled camera of the world in ascending depth into the current frame.</summary>
     public RenderCounts Render(World world, int width, int height)
     {
