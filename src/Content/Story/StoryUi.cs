@@ -3,6 +3,7 @@ using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
+using UiText = DesertHunt.Engine.Text;
 
 namespace DesertHunt.Content.Story;
 
@@ -47,25 +48,25 @@ public sealed class StoryUi
     public Canvas Story { get; private set; } = null!;
     public Canvas Dialog { get; private set; } = null!;
 
-    public TextLabel TimerLabel { get; private set; } = null!;
-    public TextLabel RewardLabel { get; private set; } = null!;
+    public UiText TimerLabel { get; private set; } = null!;
+    public UiText RewardLabel { get; private set; } = null!;
     public Animator RewardAnimator { get; private set; } = null!;
     public Button AmmoButton { get; private set; } = null!;
-    public Dictionary<string, (Image Icon, TextLabel Number)> KindRows { get; } = [];
+    public Dictionary<string, (Image Icon, UiText Number)> KindRows { get; } = [];
     public GameObject TouchCarLayer { get; private set; } = null!;
     public Button PuckDown { get; private set; } = null!;
-    public TextLabel Novel { get; private set; } = null!;
+    public UiText Novel { get; private set; } = null!;
     public AudioSource NovelSound { get; private set; } = null!;
     public Button NextButton { get; private set; } = null!;
 
     public GameObject WinPage { get; private set; } = null!;
-    public Dictionary<string, TextLabel> WinNumbers { get; } = [];
-    public TextLabel Earnings { get; private set; } = null!;
+    public Dictionary<string, UiText> WinNumbers { get; } = [];
+    public UiText Earnings { get; private set; } = null!;
     public Button ContinueButton { get; private set; } = null!;
     public Button WinRestartButton { get; private set; } = null!;
 
     public GameObject LossPage { get; private set; } = null!;
-    public TextLabel Reason { get; private set; } = null!;
+    public UiText Reason { get; private set; } = null!;
     public GameObject RestartButton { get; private set; } = null!;
     public Button LeaveButton { get; private set; } = null!;
     public GameObject ReloadDialog { get; private set; } = null!;
@@ -121,7 +122,7 @@ public sealed class StoryUi
             var name = Label(panel.Transform, kind + "_Name", TopLeft, TopLeft, new Vector2(52f, y + 4f), new Vector2(130f, 34f), 22, TextAnchor.MiddleLeft, pivot: TopLeft);
             GameLocalization.SetBilingualText(name, english, arabic);
             var number = Label(panel.Transform, kind + "_Text", TopLeft, TopLeft, new Vector2(186f, y + 4f), new Vector2(50f, 34f), 24, TextAnchor.MiddleRight, pivot: TopLeft);
-            number.Text = "0";
+            number.Value = "0";
             KindRows[kind] = (icon, number);
         }
     }
@@ -149,9 +150,9 @@ public sealed class StoryUi
         var rt = UiFactory.CreateRect(_world, "NarrationPanel", Story.Transform, BottomLeft, BottomRight, new Vector2(0f, 20f), new Vector2(-120f, 176f), pivot: new Vector2(0.5f, 0f));
         rt.GameObject.AddComponent<Image>(i => i.Color = PanelColor);
         Novel = Label(rt, "novel", BottomLeft, Vector2.One, new Vector2(-80f, 10f), new Vector2(-200f, -30f), 30, TextAnchor.MiddleCenter);
-        Novel.Label!.ResizeTextForBestFit = true;
-        Novel.Label.ResizeTextMinSize = 16;
-        Novel.Label.ResizeTextMaxSize = 32;
+        Novel.ResizeTextForBestFit = true;
+        Novel.ResizeTextMinSize = 16;
+        Novel.ResizeTextMaxSize = 32;
         NovelSound = rt.GameObject.AddComponent<AudioSource>(s =>
         {
             s.PlayOnAwake = false;
@@ -194,7 +195,7 @@ public sealed class StoryUi
             var name = Label(win.Transform, key + "_Name", TopLeft, TopLeft, new Vector2(x, y), new Vector2(200f, 36f), 24, TextAnchor.MiddleLeft, pivot: TopLeft, ink: DarkInk);
             GameLocalization.SetBilingualText(name, english, arabic);
             var number = Label(win.Transform, key, TopLeft, TopLeft, new Vector2(x + 200f, y), new Vector2(70f, 36f), 26, TextAnchor.MiddleRight, pivot: TopLeft, ink: DarkInk);
-            number.Text = "0";
+            number.Value = "0";
             WinNumbers[key] = number;
         }
 
@@ -217,9 +218,9 @@ public sealed class StoryUi
         var lossTitle = Label(loss.Transform, "LossTitle", TopLeft, new Vector2(1f, 1f), new Vector2(0f, -14f), new Vector2(-40f, 52f), 38, TextAnchor.MiddleCenter, pivot: TopCentre, ink: new Color(0.6f, 0.1f, 0.05f));
         GameLocalization.SetBilingualText(lossTitle, "Mission failed", "فشلت المهمة");
         Reason = Label(loss.Transform, "Subject", TopLeft, new Vector2(1f, 1f), new Vector2(0f, -80f), new Vector2(-60f, 130f), 28, TextAnchor.MiddleCenter, pivot: TopCentre, ink: DarkInk);
-        Reason.Label!.ResizeTextForBestFit = true;
-        Reason.Label.ResizeTextMinSize = 16;
-        Reason.Label.ResizeTextMaxSize = 30;
+        Reason.ResizeTextForBestFit = true;
+        Reason.ResizeTextMinSize = 16;
+        Reason.ResizeTextMaxSize = 30;
         RestartButton = MakeButton(loss.Transform, "Restart_button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-130f, 30f), new Vector2(220f, 64f), "Restart", "إعادة المرحلة", pivot: new Vector2(0.5f, 0f)).GameObject;
         RestartButton.SetActive(false);
         LeaveButton = MakeButton(loss.Transform, "LeaveButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(130f, 30f), new Vector2(220f, 64f), "Leave", "خروج", pivot: new Vector2(0.5f, 0f));
@@ -248,10 +249,10 @@ public sealed class StoryUi
         return rt.GameObject.AddComponent<Image>(i => i.Color = color);
     }
 
-    private TextLabel Label(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment, Vector2? pivot = null, Color? ink = null)
+    private UiText Label(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment, Vector2? pivot = null, Color? ink = null)
     {
         var rt = UiFactory.CreateRect(_world, name, parent, anchorMin, anchorMax, position, size, pivot);
-        rt.GameObject.AddComponent<Engine.Text>(t =>
+        return rt.GameObject.AddComponent<UiText>(t =>
         {
             t.Font = _font;
             t.FontSize = fontSize;
@@ -259,7 +260,6 @@ public sealed class StoryUi
             t.Color = ink ?? Ink;
             t.RaycastTarget = false;
         });
-        return rt.GameObject.AddComponent<TextLabel>();
     }
 
     private Button MakeButton(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, string english, string arabic, Vector2? pivot = null)
@@ -267,9 +267,9 @@ public sealed class StoryUi
         var image = Panel(parent, name, anchorMin, anchorMax, position, size, ButtonColor, pivot);
         var button = image.GameObject.AddComponent<Button>();
         var label = Label(image.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-12f, -6f), 26, TextAnchor.MiddleCenter, ink: DarkInk);
-        label.Label!.ResizeTextForBestFit = true;
-        label.Label.ResizeTextMinSize = 14;
-        label.Label.ResizeTextMaxSize = 26;
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 14;
+        label.ResizeTextMaxSize = 26;
         GameLocalization.SetBilingualText(label, english, arabic);
         return button;
     }

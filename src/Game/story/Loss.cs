@@ -32,7 +32,7 @@ public sealed class Loss : Behaviour
     public GameObject? Loss_Dialog;
     public GameObject? Reload_Dialog;
 
-    public TextLabel? Subject;
+    public Text? Subject;
 
     public Gun? crrunt_gun;
 

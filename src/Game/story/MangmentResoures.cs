@@ -41,7 +41,7 @@ public sealed partial class MangmentResoures : Behaviour
     public List<Transform> Map1 = [];
     public List<CollisionEverythink> Maps_BL = [];
     public List<Show_Destent_between_player_target> SDBPT = [];
-    public TextLabel? novel;
+    public Text? novel;
     public AudioSource? novel_sound;
     public Canvas? Map_Canves;
     public GameObject? Trouth_finsh_postion_any_map;

@@ -26,15 +26,15 @@ public sealed class SystemPoints : Behaviour
 
     public Animator? Anim_View_Get_Money;
 
-    public TextLabel? Rabbit_Text;
-    public TextLabel? Dap_Text;
-    public TextLabel? Seman_Text;
-    public TextLabel? Jarbo3_Text;
-    public TextLabel? Hamam_Text;
+    public Text? Rabbit_Text;
+    public Text? Dap_Text;
+    public Text? Seman_Text;
+    public Text? Jarbo3_Text;
+    public Text? Hamam_Text;
 
-    public TextLabel? View_Get_Money;
-    public TextLabel? View_Money_Main_display;
-    public TextLabel? View_money_in_info;
+    public Text? View_Get_Money;
+    public Text? View_Money_Main_display;
+    public Text? View_money_in_info;
 
     public Image? Rabbit_img;
     public Image? Dap_img;
@@ -87,7 +87,7 @@ public sealed class SystemPoints : Behaviour
         Panel(PrefKeys.TargetHamam, AM.Hamam, ref Hamam_num, Hamam_Text, Hamam_img);
     }
 
-    private void Panel(string kind, int required, ref int num, TextLabel? label, Image? icon)
+    private void Panel(string kind, int required, ref int num, Text? label, Image? icon)
     {
         if (PlayerPrefs.IsYes(kind))
         {
@@ -112,7 +112,7 @@ public sealed class SystemPoints : Behaviour
             default: break;
         }
 
-        static void Lower(ref int num, TextLabel? label)
+        static void Lower(ref int num, Text? label)
         {
             if (num != 0)
             {
@@ -231,11 +231,11 @@ public sealed class SystemPoints : Behaviour
         Show(Hamam_Text, 0);
     }
 
-    private static void Show(TextLabel? label, int value)
+    private static void Show(Text? label, int value)
     {
         if (label is not null)
         {
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            label.Value = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

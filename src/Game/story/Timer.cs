@@ -9,7 +9,7 @@ public sealed class Timer : Behaviour
 {
     public const string TimeUpText = "ﺖﻗﻮﻟﺍ ﻰﻬﺘﻧﺍ";
 
-    public TextLabel? timerLabel;
+    public Text? timerLabel;
 
     public float time;
 
@@ -28,7 +28,7 @@ public sealed class Timer : Behaviour
         time -= Time.DeltaTime;
         if (timerLabel is not null)
         {
-            timerLabel.Text = Format(time);
+            timerLabel.Value = Format(time);
         }
 
         if (time < 1f && !locker)

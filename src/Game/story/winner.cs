@@ -23,16 +23,16 @@ public sealed class winner : Behaviour
     public GameObject? loss;
     public GameObject? win;
 
-    public TextLabel? Num_of_Dep;
-    public TextLabel? Num_of_Jarbo3;
-    public TextLabel? Num_of_rabbit;
-    public TextLabel? Num_of_Hamam;
-    public TextLabel? Num_of_Seman;
-    public TextLabel? Num_of_head;
-    public TextLabel? Num_of_body;
-    public TextLabel? Num_of_wheel;
-    public TextLabel? Num_of_mashroom;
-    public TextLabel? Real_money_text;
+    public Text? Num_of_Dep;
+    public Text? Num_of_Jarbo3;
+    public Text? Num_of_rabbit;
+    public Text? Num_of_Hamam;
+    public Text? Num_of_Seman;
+    public Text? Num_of_head;
+    public Text? Num_of_body;
+    public Text? Num_of_wheel;
+    public Text? Num_of_mashroom;
+    public Text? Real_money_text;
 
     public void Win_Fun()
     {
@@ -75,7 +75,7 @@ public sealed class winner : Behaviour
         var earnings = root.GetComponent<SystemPoints>()?.Real_Money ?? 0;
         if (Real_money_text is not null)
         {
-            Real_money_text.Text = earnings.ToString(CultureInfo.InvariantCulture) + RiyalSuffix;
+            Real_money_text.Value = earnings.ToString(CultureInfo.InvariantCulture) + RiyalSuffix;
         }
 
         Show(Num_of_head, PlayerPrefs.GetInt(PrefKeys.HeadShots));
@@ -95,11 +95,11 @@ public sealed class winner : Behaviour
         PlayerPrefs.SetString(PrefKeys.ReopenLevelList, areaEnd ? PrefValues.No : PrefValues.Yes);
     }
 
-    private static void Show(TextLabel? label, int value)
+    private static void Show(Text? label, int value)
     {
         if (label is not null)
         {
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            label.Value = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -67,10 +67,10 @@ public sealed class OutcomeTests
         Assert.False(win.loss!.ActiveSelf);
         Assert.False(root.GetComponent<StoryTimer>()!.Enabled);
         Assert.False(root.GetComponent<healthHuman>()!.Enabled);
-        Assert.Equal("1", win.Num_of_Dep!.Text);
-        Assert.Equal("0", win.Num_of_Seman!.Text);
-        Assert.Equal("1", win.Num_of_head!.Text);
-        Assert.Equal("270" + winner.RiyalSuffix, win.Real_money_text!.Text);
+        Assert.Equal("1", win.Num_of_Dep!.Value);
+        Assert.Equal("0", win.Num_of_Seman!.Value);
+        Assert.Equal("1", win.Num_of_head!.Value);
+        Assert.Equal("270" + winner.RiyalSuffix, win.Real_money_text!.Value);
         Assert.Equal(310, f.Prefs.GetInt(PrefKeys.Money));
         Assert.Empty(f.Problems());
     }
@@ -191,7 +191,7 @@ public sealed class OutcomeTests
         Assert.Equal(250, f.World.FindObjectOfType<SystemPoints>()!.Real_Money);
         EnterFinish(f);
         Assert.True(f.World.FindObjectOfType<winner>()!.finsh_dialog!.Enabled);
-        Assert.Equal("1", f.World.FindObjectOfType<winner>()!.Num_of_mashroom!.Text);
+        Assert.Equal("1", f.World.FindObjectOfType<winner>()!.Num_of_mashroom!.Value);
     }
 
     [Fact]
@@ -246,7 +246,7 @@ public sealed class OutcomeTests
             f.Level(7);
             f.SkipNarration();
             var loss = f.World.FindObjectOfType<Loss>()!;
-            var before = loss.Subject!.Text;
+            var before = loss.Subject!.Value;
             loss.Loss_Fun(reason);
 
             Assert.True(loss.Finish_dialog_Canves!.Enabled);
@@ -269,7 +269,7 @@ public sealed class OutcomeTests
             };
             if (expected is null)
             {
-                Assert.Equal(before, loss.Subject.Text);
+                Assert.Equal(before, loss.Subject.Value);
                 Assert.False(loss.Restart_button!.ActiveSelf);
             }
             else

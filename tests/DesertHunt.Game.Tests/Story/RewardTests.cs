@@ -50,7 +50,7 @@ public sealed class RewardTests
 
         public void Dispose() => Fixture.Dispose();
 
-        private TextLabel Label(string name) => UiFactory.CreateUiObject(Fixture.World, name).AddComponent<TextLabel>();
+        private Text Label(string name) => UiFactory.CreateUiObject(Fixture.World, name).AddComponent<Text>();
 
         private Image Icon() => UiFactory.CreateUiObject(Fixture.World, "icon").AddComponent<Image>(i => i.Color = new Color(0.2f, 0.4f, 0.6f, 1f));
     }
@@ -122,7 +122,7 @@ public sealed class RewardTests
         rig.Points.AM = rig.Am;
         rig.Points.Find_All_Animle();
         Assert.Equal(2, rig.Points.Seman_num);
-        Assert.Equal("2", rig.Points.Seman_Text!.Text);
+        Assert.Equal("2", rig.Points.Seman_Text!.Value);
         Assert.Equal(1f, rig.Points.Seman_img!.Color.A);
         Assert.Equal(7, rig.Points.Dap_num);
         Assert.Equal(0.25f, rig.Points.Dap_img!.Color.A);
@@ -134,7 +134,7 @@ public sealed class RewardTests
         }
 
         Assert.Equal(0, rig.Points.Seman_num);
-        Assert.Equal("0", rig.Points.Seman_Text.Text);
+        Assert.Equal("0", rig.Points.Seman_Text.Value);
     }
 
     [Fact]
@@ -143,15 +143,15 @@ public sealed class RewardTests
         using var rig = new Rig();
         rig.Points.Culction_Remainder_Animle_free_space(PrefKeys.TargetRabbit);
         rig.Points.Culction_Remainder_Animle_free_space(PrefKeys.TargetRabbit);
-        Assert.Equal("2", rig.Points.Rabbit_Text!.Text);
+        Assert.Equal("2", rig.Points.Rabbit_Text!.Value);
         rig.Points.Calculation_Money_Of_Animle(PrefKeys.TargetRabbit, "headshoot");
         rig.Points.Buy_in_free_mode();
         Assert.Equal(300, rig.Fixture.Prefs.GetInt(PrefKeys.Money));
-        Assert.Equal("300", rig.Points.View_Money_Main_display!.Text);
+        Assert.Equal("300", rig.Points.View_Money_Main_display!.Value);
         Assert.Equal(0, rig.Points.Real_Money);
         Assert.Equal(0, rig.Points.Rabbit_num);
-        Assert.Equal("0", rig.Points.Rabbit_Text.Text);
-        Assert.Equal("0", rig.Points.View_money_in_info!.Text);
+        Assert.Equal("0", rig.Points.Rabbit_Text.Value);
+        Assert.Equal("0", rig.Points.View_money_in_info!.Value);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class RewardTests
         f.Level(13, seconds: 1.2);
         var points = f.World.FindObjectOfType<SystemPoints>()!;
         Assert.Equal(4, points.Hamam_num);
-        Assert.Equal("4", points.Hamam_Text!.Text);
+        Assert.Equal("4", points.Hamam_Text!.Value);
         Assert.Equal(0.25f, points.Dap_img!.Color.A);
     }
 }
