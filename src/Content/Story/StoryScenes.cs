@@ -197,13 +197,13 @@ public sealed class StoryScenes : IContentModule
         // The arrow, hidden until the opening narration ends.
         var arrowObject = new GameObject(world, "Arrow");
         arrowObject.Transform.SetParent(player.Transform, false);
-        arrowObject.Transform.LocalPosition = new Vector3(0f, 2.4f, 2.5f);
+        arrowObject.Transform.LocalPosition = new Vector3(0f, 2.3f, 5f);
         var arrowMesh = new GameObject(world, "ArrowMesh");
         arrowMesh.Transform.SetParent(arrowObject.Transform, false);
         arrowMesh.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         arrowMesh.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Primitives.Cone(0.18f, 0.6f, 8, true, new Color(0.9f, 0.15f, 0.1f), "arrow");
+            r.Mesh = Primitives.Cone(0.12f, 0.5f, 8, true, new Color(0.9f, 0.15f, 0.1f), "arrow");
             r.Material = new Material("Arrow") { Shading = ShadingModel.Unlit };
         });
         var distance = new GameObject(world, "ArrowDistance");

@@ -26,6 +26,8 @@ public sealed class ArrowHelper : Behaviour
 
     protected override void Start()
     {
+        // Hidden until there is something to lead to.
+        arrow?.SetActive(false);
         if (target_FINSH is null && FindObjectOfType<Finish>() is { } finish)
         {
             target_FINSH = finish.Transform;
@@ -36,6 +38,11 @@ public sealed class ArrowHelper : Behaviour
     {
         if (Iswan && target_FINSH is not null)
         {
+            if (arrow is { ActiveSelf: false })
+            {
+                arrow.SetActive(true);
+            }
+
             PointAt(target_FINSH.Position);
         }
     }
