@@ -1,5 +1,6 @@
 using System.Globalization;
 using DesertHunt.Engine;
+using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Survival;
 
@@ -11,8 +12,6 @@ namespace DesertHunt.Game.Story;
 public sealed class winner : Behaviour
 #pragma warning restore CS8981
 {
-    public const string RiyalSuffix = "  ﻝﺎﻳﺭ";
-
     public Canvas? Car;
     public Canvas? player;
     public Canvas? Req;
@@ -73,10 +72,10 @@ public sealed class winner : Behaviour
         }
 
         var earnings = root.GetComponent<SystemPoints>()?.Real_Money ?? 0;
-        if (Real_money_text is not null)
-        {
-            Real_money_text.Value = earnings.ToString(CultureInfo.InvariantCulture) + RiyalSuffix;
-        }
+        // The older dialog wrote only the Arabic word after the amount; the English half says Riyals.
+        var amount = earnings.ToString(CultureInfo.InvariantCulture);
+        GameLocalization.SetBilingualText(Real_money_text, SystemPoints.RewardEnglish.Replace("{0}", amount, StringComparison.Ordinal),
+            SystemPoints.RewardArabic.Replace("{0}", amount, StringComparison.Ordinal));
 
         Show(Num_of_head, PlayerPrefs.GetInt(PrefKeys.HeadShots));
         Show(Num_of_body, PlayerPrefs.GetInt(PrefKeys.BodyShots));

@@ -70,7 +70,8 @@ public sealed class OutcomeTests
         Assert.Equal("1", win.Num_of_Dep!.Value);
         Assert.Equal("0", win.Num_of_Seman!.Value);
         Assert.Equal("1", win.Num_of_head!.Value);
-        Assert.Equal("270" + winner.RiyalSuffix, win.Real_money_text!.Value);
+        Assert.Equal("270 Riyals", win.Real_money_text!.GetComponent<LocalizedBilingualText>()!.englishText);
+        Assert.Equal("270 ريال", win.Real_money_text.GetComponent<LocalizedBilingualText>()!.arabicText);
         Assert.Equal(310, f.Prefs.GetInt(PrefKeys.Money));
         Assert.Empty(f.Problems());
     }
