@@ -128,7 +128,7 @@ public sealed class SceneManager
         }
 
         old.IsLoaded = false;
-        SceneUnloaded?.Invoke(old);
+        Raise(SceneUnloaded, old, "scene-unloaded");
         _world.NotifySceneUnloaded(old);
 
         var scene = new Scene(name, _nextHandle++);
@@ -149,7 +149,35 @@ public sealed class SceneManager
 
         scene.IsLoaded = true;
         _world.Log.LogDebug($"Scene \"{name}\" loaded");
-        SceneLoaded?.Invoke(scene);
+        Raise(SceneLoaded, scene, "scene-loaded");
+    }
+
+    // Each listener on its own: one that fails must not keep the others from hearing of the scene.
+    private void Raise(Action<Scene>? handlers, Scene scene, string what)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var d in handlers.GetInvocationList())
+        {
+            var handler = (Action<Scene>)d;
+            if (_world.Options.RethrowCallbackExceptions)
+            {
+                handler(scene);
+                continue;
+            }
+
+            try
+            {
+                handler(scene);
+            }
+            catch (Exception e)
+            {
+                _world.Log.LogError($"{handler.Method.DeclaringType?.Name}.{handler.Method.Name} failed in its {what} call for \"{scene.Name}\": {e}");
+            }
+        }
     }
 
     internal static void Assign(GameObject go, Scene scene)
