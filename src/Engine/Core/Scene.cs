@@ -163,20 +163,7 @@ public sealed class SceneManager
         foreach (var d in handlers.GetInvocationList())
         {
             var handler = (Action<Scene>)d;
-            if (_world.Options.RethrowCallbackExceptions)
-            {
-                handler(scene);
-                continue;
-            }
-
-            try
-            {
-                handler(scene);
-            }
-            catch (Exception e)
-            {
-                _world.Log.LogError($"{handler.Method.DeclaringType?.Name}.{handler.Method.Name} failed in its {what} call for \"{scene.Name}\": {e}");
-            }
+            _world.InvokeListener(handler, () => handler(scene), $"{what} (\"{scene.Name}\")");
         }
     }
 
