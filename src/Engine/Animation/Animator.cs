@@ -66,7 +66,6 @@ public sealed class Animator : Behaviour
     private float _stateTime;
     private bool _enteredRaised;
     private float _speed = 1f;
-    private HashSet<string>? _warned;
 
     /// <summary>Raised on entering a state (the start state at the first evaluation included).</summary>
     public event Action<AnimatorStateInfo>? StateEntered;
@@ -228,7 +227,6 @@ public sealed class Animator : Behaviour
     {
         // The copy starts from the template's values but must not share their storage.
         _values = (float[])_values.Clone();
-        _warned = null;
         StateEntered = null;
     }
 
@@ -416,19 +414,5 @@ public sealed class Animator : Behaviour
         }
 
         return true;
-    }
-
-    private void WarnOnce(string key, string message)
-    {
-        if (!IsAttached)
-        {
-            return;
-        }
-
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key))
-        {
-            Debug.LogWarning(message);
-        }
     }
 }

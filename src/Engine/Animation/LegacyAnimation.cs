@@ -35,7 +35,6 @@ public sealed class LegacyAnimation : Behaviour
     private List<LegacyClip> _clips = [];
     private Queue<LegacyClip> _queue = new();
     private LegacyClip? _current;
-    private HashSet<string>? _warned;
 
     /// <summary>Played when the object becomes live and by <see cref="Play()"/>.</summary>
     public LegacyClip? Clip { get; set; }
@@ -189,7 +188,6 @@ public sealed class LegacyAnimation : Behaviour
         // Clips are immutable and shared; the lists holding them are the copy's own.
         _clips = [.. _clips];
         _queue = new Queue<LegacyClip>();
-        _warned = null;
         _current = null;
     }
 
@@ -212,19 +210,5 @@ public sealed class LegacyAnimation : Behaviour
 
         WarnOnce(name ?? string.Empty, $"{this}: no animation clip \"{name}\"");
         return null;
-    }
-
-    private void WarnOnce(string key, string message)
-    {
-        if (!IsAttached)
-        {
-            return;
-        }
-
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key))
-        {
-            Debug.LogWarning(message);
-        }
     }
 }

@@ -69,7 +69,6 @@ public sealed class PoseSet
 public sealed class PoseDriver : Behaviour
 {
     private Bone[]? _bones;
-    private HashSet<string>? _warned;
     private string? _lastPose;
 
     public PoseSet? Poses { get; set; }
@@ -157,7 +156,6 @@ public sealed class PoseDriver : Behaviour
     {
         // Bones are found again on the copy's own children.
         _bones = null;
-        _warned = null;
         _lastPose = null;
     }
 
@@ -219,15 +217,6 @@ public sealed class PoseDriver : Behaviour
         }
 
         return null;
-    }
-
-    private void WarnOnce(string key, string message)
-    {
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key))
-        {
-            Debug.LogWarning(message);
-        }
     }
 
     private sealed class Bone(string name, Transform transform)

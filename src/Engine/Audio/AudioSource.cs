@@ -22,7 +22,6 @@ public sealed class AudioSource : Behaviour
     private double _cue;
     private Voice _main = new();
     private List<OneShot> _oneShots = [];
-    private HashSet<string>? _warned;
     private bool _registered;
 
     public AudioClip? Clip
@@ -352,7 +351,6 @@ public sealed class AudioSource : Behaviour
         _cue = 0;
         _main = new Voice();
         _oneShots = [];
-        _warned = null;
         _registered = false;
     }
 
@@ -545,20 +543,6 @@ public sealed class AudioSource : Behaviour
         voice.Id = 0;
         voice.Clip = null;
         voice.State = VoiceState.Stopped;
-    }
-
-    private void WarnOnce(string key, string message)
-    {
-        if (!IsAttached)
-        {
-            return;
-        }
-
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key))
-        {
-            Debug.LogWarning(message);
-        }
     }
 
     private enum VoiceState

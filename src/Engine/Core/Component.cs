@@ -10,6 +10,7 @@ namespace DesertHunt.Engine;
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
+    private HashSet<string>? _warnedKeys;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
 
@@ -78,6 +79,21 @@ public abstract class Component : EngineObject
 
     public void Destroy(EngineObject? target, float delaySeconds = 0f) => World.Destroy(target, delaySeconds);
 
+    /// <summary>One warning per key for the component's life, so a mistake repeated every frame is one log line.</summary>
+    internal void WarnOnce(string key, string message)
+    {
+        if (!IsAttached)
+        {
+            return;
+        }
+
+        _warnedKeys ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_warnedKeys.Add(key))
+        {
+            World.Log.LogWarning(message);
+        }
+    }
+
     public override string ToString() => _gameObject is null ? GetType().Name : $"{GameObject.Name} ({GetType().Name})";
 
     /// <summary>Called on the copy after <see cref="World.Instantiate(GameObject)"/> copied fields and remapped references.</summary>
@@ -89,6 +105,7 @@ public abstract class Component : EngineObject
     {
         var copy = (Transform)MemberwiseClone();
         copy._gameObject = null;
+        copy._warnedKeys = null;
         copy.IsDestroyed = false;
         copy.ResetHierarchy();
         return copy;
@@ -98,6 +115,7 @@ public abstract class Component : EngineObject
     {
         var copy = (Component)MemberwiseClone();
         copy._gameObject = target;
+        copy._warnedKeys = null;
         copy.Awoken = false;
         copy.IsDestroyed = false;
         copy.ResetEngineState();

@@ -17,7 +17,7 @@ public sealed class EngineTime
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Scaled seconds of the current frame; inside a physics step, the fixed step.</summary>
-    public float DeltaTime => InFixedStep ? FixedDeltaTime * _timeScale : FrameDeltaTime;
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
     public float FrameDeltaTime { get; private set; }
 

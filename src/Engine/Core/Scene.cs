@@ -128,7 +128,7 @@ public sealed class SceneManager
         }
 
         old.IsLoaded = false;
-        SceneUnloaded?.Invoke(old);
+        Raise(SceneUnloaded, old, "scene-unloaded");
         _world.NotifySceneUnloaded(old);
 
         var scene = new Scene(name, _nextHandle++);
@@ -149,7 +149,22 @@ public sealed class SceneManager
 
         scene.IsLoaded = true;
         _world.Log.LogDebug($"Scene \"{name}\" loaded");
-        SceneLoaded?.Invoke(scene);
+        Raise(SceneLoaded, scene, "scene-loaded");
+    }
+
+    // Each listener on its own: one that fails must not keep the others from hearing of the scene.
+    private void Raise(Action<Scene>? handlers, Scene scene, string what)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var d in handlers.GetInvocationList())
+        {
+            var handler = (Action<Scene>)d;
+            _world.InvokeListener(handler, () => handler(scene), $"{what} (\"{scene.Name}\")");
+        }
     }
 
     internal static void Assign(GameObject go, Scene scene)

@@ -409,6 +409,26 @@ public sealed partial class World
         }
     }
 
+    /// <summary>One listener of an event; a failing one is logged by its method and the caller goes on.</summary>
+    internal void InvokeListener(Delegate listener, Action call, string what)
+    {
+        if (Options.RethrowCallbackExceptions)
+        {
+            call();
+            return;
+        }
+
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            var owner = listener.Target is EngineObject eo ? eo.ToString() : listener.Method.DeclaringType?.Name;
+            Log.LogError($"{owner}.{listener.Method.Name} failed in its {what} call: {e}");
+        }
+    }
+
     internal void Invoke<T>(T target, Action<T> call, string what) where T : notnull
     {
         if (Options.RethrowCallbackExceptions)

@@ -30,6 +30,7 @@ public sealed class InputSystem : IEngineSystem
     private bool _padUseLatched;
     private GameObject? _padUseTarget;
 
+    private readonly MousePointer _uiPointer;
     private bool _pressActive;
     private bool _pressOverUi;
     private Vector2 _pressStart;
@@ -41,6 +42,12 @@ public sealed class InputSystem : IEngineSystem
         _bindings = InputBindings.CreateDefault();
         Touch = new TouchControls(this);
         world.SetService(Touch);
+        _uiPointer = new MousePointer(this);
+
+        // The engine's own picker, UI check and UI clicks; a host may install others.
+        Pick = PickWithPhysics;
+        IsOverUi = PointOverUi;
+        UiClickByName = name => _world.EventSystem.ClickByName(name);
     }
 
     public InputBindings Bindings
@@ -322,6 +329,9 @@ public sealed class InputSystem : IEngineSystem
         _current.DeltaTime = _world.Time.UnscaledDeltaTime;
         _current.Time = _world.Time.UnscaledTimeAsDouble;
         _current.FrameCount = _world.Time.FrameCount;
+        // The window's size as the UI knows it; a device that knows better overrides it.
+        var screen = _world.Screen;
+        _current.ScreenSize = new Vector2(screen.Width, screen.Height);
 
         foreach (var source in _sources.ToArray())
         {
@@ -355,8 +365,20 @@ public sealed class InputSystem : IEngineSystem
             Cursor.Release();
         }
 
+        // The UI reads the mouse as sampled this frame, before anyone's per-frame calls.
+        if (_world.TryService<UiSystem>() is not null && _world.EventSystem is { PointerSource: null } ui)
+        {
+            ui.Process(_uiPointer);
+        }
+
         DispatchTaps(captured && Cursor.Captured);
     }
+
+    private GameObject? PickWithPhysics(Vector3 origin, Vector3 direction) =>
+        _world.Physics.Raycast(origin, direction, out var hit) ? hit.Collider?.GameObject : null;
+
+    private bool PointOverUi(Vector2 screenPoint) =>
+        _world.TryService<UiSystem>() is not null && _world.EventSystem.RaycastScreen(screenPoint) is not null;
 
     private void RebuildStates()
     {
@@ -715,6 +737,16 @@ public sealed class InputSystem : IEngineSystem
         }
 
         return false;
+    }
+
+    /// <summary>The mouse as the UI sees it; a captured cursor points at nothing on the UI.</summary>
+    private sealed class MousePointer(InputSystem input) : IPointerSource
+    {
+        public Vector2 Position => input._current.MousePosition;
+
+        public bool Pressed => input._current.IsMouseButtonDown(MouseButtons.Left);
+
+        public bool Available => !input.Cursor.Captured;
     }
 
     private sealed class AxisState

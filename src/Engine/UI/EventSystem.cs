@@ -50,7 +50,16 @@ public sealed class EventSystem : IEngineSystem
         _selectedDuringPress = true;
     }
 
-    void IEngineSystem.OnBeforeUpdate() => Process();
+    void IEngineSystem.OnBeforeUpdate()
+    {
+        // Without a pointer of its own the UI follows the mouse, fed by the input system once it sampled.
+        if (PointerSource is null && _world.TryService<InputSystem>() is not null)
+        {
+            return;
+        }
+
+        Process(PointerSource);
+    }
 
     void IEngineSystem.OnObjectDestroyed(GameObject go)
     {
@@ -175,10 +184,10 @@ public sealed class EventSystem : IEngineSystem
         IsPointerOverUi = false;
     }
 
-    private void Process()
+    internal void Process(IPointerSource? pointer)
     {
         _world.Ui.UpdateCanvases();
-        if (PointerSource is not { } source || !source.Available)
+        if (pointer is not { } source || !source.Available)
         {
             if (_hasLast || _data.Hovered.Count > 0 || _wasPressed)
             {

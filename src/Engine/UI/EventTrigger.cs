@@ -71,7 +71,7 @@ public sealed class EventTrigger : Behaviour,
         {
             if (e.EventId == type)
             {
-                e.Callback.Invoke(data);
+                e.Callback.Invoke(World, data);
             }
         }
     }

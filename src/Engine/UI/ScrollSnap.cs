@@ -186,7 +186,7 @@ public sealed class ScrollSnap : Behaviour, IBeginDragHandler, IDragHandler, IEn
             StartingScreen = page;
         }
 
-        OnPageChange.Invoke(page);
+        OnPageChange.Invoke(World, page);
     }
 
     private List<RectTransform> Pages()

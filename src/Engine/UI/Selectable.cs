@@ -164,7 +164,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (IsInteractable())
         {
-            OnClick.Invoke();
+            OnClick.Invoke(World);
         }
     }
 
@@ -224,7 +224,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowMark();
         if (notify)
         {
-            OnValueChanged.Invoke(value);
+            OnValueChanged.Invoke(World, value);
         }
     }
 

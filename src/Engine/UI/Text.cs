@@ -13,6 +13,7 @@ public sealed class Text : Graphic, ILayoutElement
     private Font? _font;
     private int _fontSize = 14;
     private bool _warnedNoFont;
+    private float _lineSpacing = 1f;
 
     private TextGenerator _generator = new();
 
@@ -66,7 +67,22 @@ public sealed class Text : Graphic, ILayoutElement
 
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            // A non-finite spacing would put every line nowhere and the label would vanish.
+            if (float.IsFinite(value))
+            {
+                _lineSpacing = value;
+            }
+            else if (IsAttached)
+            {
+                Debug.LogWarning($"{GameObject.Name}: ignoring line spacing {value}");
+            }
+        }
+    }
 
     public bool SupportRichText { get; set; } = true;
 

@@ -28,6 +28,15 @@ public sealed class UiEvent
         }
     }
 
+    /// <summary>As a widget raises it: a failing listener is logged and the others still hear.</summary>
+    internal void Invoke(World world)
+    {
+        foreach (var l in _listeners.ToArray())
+        {
+            world.InvokeListener(l, l, "UI event");
+        }
+    }
+
     /// <summary>A copy whose listeners on the original's components point at the copy's counterparts.</summary>
     public UiEvent CloneFor(CloneMap map)
     {
@@ -62,6 +71,15 @@ public sealed class UiEvent<T>
         foreach (var l in _listeners.ToArray())
         {
             l(value);
+        }
+    }
+
+    /// <summary>As a widget raises it: a failing listener is logged and the others still hear.</summary>
+    internal void Invoke(World world, T value)
+    {
+        foreach (var l in _listeners.ToArray())
+        {
+            world.InvokeListener(l, () => l(value), "UI event");
         }
     }
 

@@ -190,11 +190,27 @@ public class WorldTests
         Assert.Equal(before, c.Count);
     }
 
+    [Fact]
+    public void In_slow_motion_a_physics_step_still_reports_a_whole_fixed_step()
+    {
+        var host = TestWorlds.Host();
+        var c = new GameObject(host.World, "f").AddComponent<FixedCounter>();
+        host.World.Time.TimeScale = 0.5f;
+        host.StepSeconds(1);
+        Assert.InRange(c.Count, 24, 26);
+        Assert.Equal(host.World.Time.FixedDeltaTime, c.LastDelta);
+    }
+
     private sealed class FixedCounter : Behaviour
     {
         public int Count;
+        public float LastDelta;
 
-        protected override void FixedUpdate() => Count++;
+        protected override void FixedUpdate()
+        {
+            Count++;
+            LastDelta = Time.DeltaTime;
+        }
     }
 
     private sealed class VecEq : IEqualityComparer<Vector3>

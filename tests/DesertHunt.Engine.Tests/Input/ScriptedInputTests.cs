@@ -117,6 +117,7 @@ public class ScriptedInputTests
     public void Missing_targets_of_taps_and_ui_clicks_are_logged_not_thrown()
     {
         var rig = new InputRig();
+        rig.Input.UiClickByName = null;
         rig.Script.LoadScript("""
             0 tap-object Nobody
             0 ui-click Play

@@ -97,6 +97,7 @@ public class TapDispatchTests
     public void Escape_releases_the_captured_cursor_and_a_missing_picker_is_logged_once()
     {
         var rig = new InputRig();
+        rig.Input.Pick = null;
         rig.Input.Cursor.Capture();
         rig.Script.PressKey(Key.Escape);
         rig.Step();
