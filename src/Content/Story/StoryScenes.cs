@@ -29,7 +29,6 @@ public sealed class StoryScenes : IContentModule
         scenes.Add(StoryLauncher.FirstMapScene, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: false)));
         scenes.Add(StoryLauncher.SecondMapScene, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: true)));
         resources.AddAsset(FontPath, world => (object?)Font.Load(Path.Combine(GameContent.AssetsDirectory(), "fonts", "DejaVuSans.ttf"), world.Log) ?? new object());
-        AnimalTemplates.Register(resources);
     }
 
     private static void Build(Scene scene, World world, StoryMapLayout layout)

@@ -49,8 +49,13 @@ public sealed class Loss : Behaviour
         _ => null,
     };
 
+    /// <summary>The reason of the last loss shown this level, 0 while none; for tests and the log.</summary>
+    public int LastReason { get; private set; }
+
     public void Loss_Fun(int type_loss)
     {
+        LastReason = type_loss;
+        Debug.Log($"Level lost, reason {type_loss}");
         Set(Player_Canves, false);
         Set(Requrment_Canves, false);
         Set(map_canves, false);

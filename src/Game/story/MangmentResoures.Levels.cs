@@ -142,7 +142,7 @@ public sealed partial class MangmentResoures
         body.Material.MainTexture = texture;
     }
 
-    private void MaleSex() => Hamam_postion_res_freeMode?.Transform.Root.GameObject.GetComponent<Sex>()?.Set_sex(Sex.Male);
+    private void MaleSex() => Hamam_postion_res_freeMode?.Transform.Root.GameObject.GetComponent<Sex>()?.Set_sex("M");
 
     private void RequiredDistance(int metres, bool searchScene)
     {

@@ -2,14 +2,27 @@ using DesertHunt.Engine;
 
 namespace DesertHunt.Game.Wildlife;
 
-/// <summary>An animal's sex; "M" marks the lizard a male-only mission allows.</summary>
+/// <summary>A lizard's sex mark; the male-only missions read <see cref="Male"/>.</summary>
 public sealed class Sex : Behaviour
 {
-    public const string Male = "M";
+    public bool Male;
 
-    public string sex = string.Empty;
+    public bool Female;
 
-    public bool IsMale => string.Equals(sex, Male, StringComparison.Ordinal);
+    public bool IsMale => Male;
 
-    public void Set_sex(string value) => sex = value ?? string.Empty;
+    public void Set_sex(string value)
+    {
+        switch (value)
+        {
+            case "M":
+                Male = true;
+                break;
+            case "F":
+                Female = true;
+                break;
+            default:
+                break;
+        }
+    }
 }

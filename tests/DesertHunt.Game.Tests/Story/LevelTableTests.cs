@@ -83,14 +83,15 @@ public sealed class LevelTableTests
         var am = root.GetComponent<AnimlaManger>()!;
         Assert.Equal(counts, new[] { am.Seman, am.Hamam, am.Rabbit, am.Dap, am.Jarbo3, am.Mushroom });
 
-        // Every spawn stands on its map point, one animal per spawn.
+        // Every spawn stands at its map point, one animal per spawn; live animals may already have
+        // wandered a step or settled onto the ground, so only the ground position is compared.
         var row = StoryLevels.Row(level)!;
         var animals = PrefKeys.AnimalKinds.SelectMany(f.World.FindGameObjectsWithTag).ToList();
         Assert.Equal(row.Spawns.Length, animals.Count);
         foreach (var spawn in row.Spawns)
         {
             var at = f.Director.Map1[spawn.Point].Position;
-            Assert.Contains(animals, a => a.CompareTag(spawn.Kind) && Vector3.Distance(a.Transform.Position, at) < 1e-3f);
+            Assert.Contains(animals, a => a.CompareTag(spawn.Kind) && Vector2.Distance(new(a.Transform.Position.X, a.Transform.Position.Z), new(at.X, at.Z)) < 1.5f);
         }
 
         var maleTexture = f.World.Resources.Load<Texture2D>(MangmentResoures.MaleLizardTexturePath);

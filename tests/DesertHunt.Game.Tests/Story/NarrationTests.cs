@@ -235,7 +235,7 @@ public sealed class NarrationTests
     {
         using var f = new StoryFixture(map is null ? null : new() { [PrefKeys.Map] = PrefValue.Of(map) });
         f.Level(4);
-        var items = f.World.FindGameObjectsWithTag(PrefKeys.TargetSeman).Select(a => a.GetComponent<MinimapItem>()!).ToList();
+        var items = f.World.FindGameObjectsWithTag(PrefKeys.TargetSeman).Select(a => a.GetComponentInChildren<MinimapItem>(includeInactive: true)!).ToList();
         Assert.Equal(6, items.Count);
         Assert.All(items, i => Assert.Equal(iconsOn, i.Enabled));
         Assert.Equal(iconsOn ? 0 : 6, f.Director.Maps_BL.Count);
