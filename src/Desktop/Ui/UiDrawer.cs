@@ -76,8 +76,7 @@ public sealed class UiDrawer
     private void DrawTriangles(UiDrawItem item)
     {
         var texture = _gpu.Texture(item.Texture);
-        Rlgl.SetTexture(texture is { } t ? (uint)t.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        TextDrawer.BeginBatch(DrawMode.Triangles, texture is { } t ? (uint)t.Id : Rlgl.GetTextureIdDefault());
         var v = item.Vertices;
         var idx = item.Indices;
         for (var i = 0; i + 2 < idx.Count; i += 3)
