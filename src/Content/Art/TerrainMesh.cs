@@ -243,12 +243,14 @@ public static class TerrainMesh
             {
                 int a = grid[j, i], bq = grid[j, i + 1], c = grid[j + 1, i + 1], d = grid[j + 1, i];
 
-                // Split each quad along the diagonal that follows the ground, so crests stay sharp.
+                // At full detail the split is the collider's, (x, z) to (x + 1, z + 1), so feet, shots
+                // and animals meet the ground where it is drawn. Coarser levels follow the ground
+                // instead, so far crests stay sharp.
                 var ha = b.PositionOf(a).Y;
                 var hc = b.PositionOf(c).Y;
                 var hb = b.PositionOf(bq).Y;
                 var hd = b.PositionOf(d).Y;
-                if (MathF.Abs(ha - hc) <= MathF.Abs(hb - hd))
+                if (step == 1 || MathF.Abs(ha - hc) <= MathF.Abs(hb - hd))
                 {
                     b.AddTriangleFacing(a, c, bq, Vector3.UnitY);
                     b.AddTriangleFacing(a, d, c, Vector3.UnitY);

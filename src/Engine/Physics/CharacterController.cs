@@ -104,7 +104,12 @@ public sealed class CharacterController : Collider
 
         if (!IsActiveAndEnabled || Scene is null)
         {
-            Debug.LogWarning($"{this}: Move called on a controller that is not enabled; not moved");
+            if (!_warnedMotion)
+            {
+                _warnedMotion = true;
+                Debug.LogWarning($"{this}: Move called on a controller that is not enabled; not moved");
+            }
+
             return CollisionFlags.None;
         }
 
@@ -140,20 +145,15 @@ public sealed class CharacterController : Collider
 
         if ((flags & CollisionFlags.Below) == 0 && motion.Y <= 0f)
         {
-            if (Touches(pos - new Vector3(0f, _skinWidth * 0.5f, 0f), cosLimit))
+            // Ground just under the feet is stood on; walking down a slope or off a step no higher
+            // than the step offset keeps the feet on the ground.
+            var reach = wasGrounded ? MathF.Max(_stepOffset, _skinWidth) : _skinWidth;
+            var snapFlags = CollisionFlags.None;
+            var snapped = Slide(pos, new Vector3(0f, -reach, 0f), cosLimit, ref snapFlags);
+            if ((snapFlags & CollisionFlags.Below) != 0)
             {
+                pos = snapped;
                 flags |= CollisionFlags.Below;
-            }
-            else if (wasGrounded && _stepOffset > 0f)
-            {
-                // Walking down a slope or off a small ledge keeps the feet on the ground.
-                var snapFlags = CollisionFlags.None;
-                var snapped = Slide(pos, new Vector3(0f, -_stepOffset, 0f), cosLimit, ref snapFlags);
-                if ((snapFlags & CollisionFlags.Below) != 0)
-                {
-                    pos = snapped;
-                    flags |= CollisionFlags.Below;
-                }
             }
         }
 
@@ -261,7 +261,9 @@ public sealed class CharacterController : Collider
 
             var depth = -deepest.Separation + 1e-4f;
             var normal = deepest.Normal;
-            if (normal.Y >= cosLimit && normal.Y > 0.05f)
+            // The rim of a ledge no higher than the step offset is stood on like level ground.
+            var ledge = deepest.Edge && deepest.Point.Y <= shape.A.Y - shape.Radius + _stepOffset;
+            if (normal.Y > 0.05f && (normal.Y >= cosLimit || ledge))
             {
                 pos.Y += MathF.Min(depth / normal.Y, depth * 20f);
                 flags |= CollisionFlags.Below;
@@ -306,25 +308,5 @@ public sealed class CharacterController : Collider
         }
 
         return blockedAt;
-    }
-
-    private bool Touches(Vector3 pos, float cosLimit)
-    {
-        Span<ContactPoint> buf = stackalloc ContactPoint[Geometry.MaxContacts];
-        var shape = CapsuleAt(pos);
-        Scene!.GatherObstacles(this, shape.Min, shape.Max, _nearby);
-        foreach (var o in _nearby)
-        {
-            var n = Geometry.Collide(shape, o.Shape, 0f, buf);
-            for (var i = 0; i < n; i++)
-            {
-                if (buf[i].Separation < 0f && buf[i].Normal.Y >= cosLimit)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 }

@@ -71,6 +71,9 @@ internal struct ContactPoint
 
     // Negative when the shapes overlap.
     public float Separation;
+
+    // Touching an edge or corner of the second shape rather than one of its faces.
+    public bool Edge;
 }
 
 internal static class Geometry
@@ -212,6 +215,7 @@ internal static class Geometry
         var q = Vector3.Clamp(l, -h, h);
         Vector3 nLocal;
         float sep;
+        var edge = false;
         if (q == l)
         {
             var dx = h.X - MathF.Abs(l.X);
@@ -242,6 +246,7 @@ internal static class Geometry
             var dist = diff.Length();
             nLocal = diff / dist;
             sep = dist - radius;
+            edge = (diff.X != 0f ? 1 : 0) + (diff.Y != 0f ? 1 : 0) + (diff.Z != 0f ? 1 : 0) >= 2;
         }
 
         return new ContactPoint
@@ -249,6 +254,7 @@ internal static class Geometry
             Normal = Vector3.Transform(nLocal, box.Rotation),
             Point = box.A + Vector3.Transform(q, box.Rotation),
             Separation = sep,
+            Edge = edge,
         };
     }
 
@@ -499,8 +505,10 @@ internal static class Geometry
                 var v10 = new Vector3((ix + 1) * cs, h10, iz * cs);
                 var v01 = new Vector3(ix * cs, h01, (iz + 1) * cs);
                 var v11 = new Vector3((ix + 1) * cs, h11, (iz + 1) * cs);
-                found |= Consider(l, radius, ClosestOnTriangle(l, v00, v10, v11), ref best, ref contact);
-                found |= Consider(l, radius, ClosestOnTriangle(l, v00, v01, v11), ref best, ref contact);
+                var n1 = Vector3.Normalize(new Vector3(-(h10 - h00) / cs, 1f, -(h11 - h10) / cs));
+                var n2 = Vector3.Normalize(new Vector3(-(h11 - h01) / cs, 1f, -(h01 - h00) / cs));
+                found |= Consider(l, radius, ClosestOnTriangle(l, v00, v10, v11), n1, ref best, ref contact);
+                found |= Consider(l, radius, ClosestOnTriangle(l, v00, v01, v11), n2, ref best, ref contact);
             }
         }
 
@@ -511,7 +519,7 @@ internal static class Geometry
 
         return found;
 
-        static bool Consider(Vector3 l, float radius, Vector3 q, ref float best, ref ContactPoint contact)
+        static bool Consider(Vector3 l, float radius, Vector3 q, Vector3 face, ref float best, ref ContactPoint contact)
         {
             var diff = l - q;
             var d = diff.Length();
@@ -522,7 +530,8 @@ internal static class Geometry
             }
 
             best = sep;
-            contact = new ContactPoint { Normal = diff / d, Point = q, Separation = sep };
+            var n = diff / d;
+            contact = new ContactPoint { Normal = n, Point = q, Separation = sep, Edge = Vector3.Dot(n, face) < 0.999f };
             return true;
         }
     }

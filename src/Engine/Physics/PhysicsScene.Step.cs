@@ -180,6 +180,16 @@ public sealed partial class PhysicsScene
 
     private static void ComputeMassProperties(Rigidbody b)
     {
+        if (!b.IsDynamic || b.Sleeping)
+        {
+            // Nothing pushes these, so their mass does not matter this step.
+            b.InvMass = 0f;
+            b.InvInertiaLocal = Vector3.Zero;
+            b.LinMask = Rigidbody.LinMaskOf(b.Constraints);
+            b.AngMask = Rigidbody.AngMaskOf(b.Constraints);
+            return;
+        }
+
         var t = b.Transform;
         var rot = t.Rotation;
         var inv = Quaternion.Conjugate(rot);

@@ -153,6 +153,7 @@ public sealed partial class PhysicsScene : IEngineSystem
             return;
         }
 
+        SetSleeping(b, false);
         _bodies.Remove(b);
         b.Scene = null;
         BodyEpoch++;
@@ -813,7 +814,16 @@ public sealed partial class PhysicsScene
         var pad = new Vector3(0.01f);
         Gather(min - pad, max + pad, into);
         var selfTransform = self.Transform;
-        into.RemoveAll(o => ReferenceEquals(o, self) || !o.IsSolid || o.IsTrigger || o.Shape.Kind == ShapeKind.None
-            || o.Transform.IsChildOf(selfTransform));
+        var kept = 0;
+        for (var i = 0; i < into.Count; i++)
+        {
+            var o = into[i];
+            if (!ReferenceEquals(o, self) && o.IsSolid && !o.IsTrigger && o.Shape.Kind != ShapeKind.None && !o.Transform.IsChildOf(selfTransform))
+            {
+                into[kept++] = o;
+            }
+        }
+
+        into.RemoveRange(kept, into.Count - kept);
     }
 }

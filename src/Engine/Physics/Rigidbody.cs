@@ -330,14 +330,7 @@ public sealed class Rigidbody : Behaviour
 
     protected override void OnEnable() => World.Physics.Register(this);
 
-    protected override void OnDisable()
-    {
-        Scene?.Unregister(this);
-        if (Sleeping)
-        {
-            Sleeping = false;
-        }
-    }
+    protected override void OnDisable() => Scene?.Unregister(this);
 
     internal override void ResetEngineState()
     {

@@ -67,9 +67,9 @@ public static class GameLocalization
         world.Prefs.Save();
     }
 
-    public static void SetText(ITextTarget? label, string? source) => SetTextByKey(label, CreateTextKey(source), source);
+    public static void SetText(Text? label, string? source) => SetTextByKey(label, CreateTextKey(source), source);
 
-    public static void SetTextByKey(ITextTarget? label, string key, string? fallback)
+    public static void SetTextByKey(Text? label, string key, string? fallback)
     {
         if (label is null)
         {
@@ -87,7 +87,7 @@ public static class GameLocalization
         keyed.SetDynamicEntry(GameTextTable, key, fallback ?? string.Empty);
     }
 
-    public static void SetBilingualText(ITextTarget? label, string? english, string? arabic)
+    public static void SetBilingualText(Text? label, string? english, string? arabic)
     {
         if (label is null)
         {

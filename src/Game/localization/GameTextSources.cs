@@ -51,6 +51,7 @@ public static class GameTextSources
     /// <summary>Pieces that only ever reach the screen inside a composed text (with a count, an amount, a version).</summary>
     public static IReadOnlyList<string> Fragments { get; } =
     [
+        "العربية", // the language button's caption, shaped on its own next to "English / "
         "ﺮﺘﻣ",
         " ﺪﻌﺑ ﻰﻠﻋ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
         " ﻚﺼﻘﻨﻳ ",
@@ -266,9 +267,17 @@ public static class GameTextSources
         "ﺀﺍﺮﺤﺼﻟﺍ ﻲﻓ ﺪﻴﺻ",
     ];
 
+    /// <summary>Arabic halves of the language showcase (the bilingual panel that shows both languages).</summary>
+    public static IReadOnlyList<string> Showcase { get; } =
+    [
+        "تجربة اللغة",
+        "في قلب الصحراء الواسعة، حيث تمتد الكثبان الذهبية إلى الأفق، يخرج الصياد مع أول ضوء للفجر. يحمل بندقيته وقليلاً من الماء، ويتتبع آثار الأرانب والسحالي على الرمل الناعم. عليه أن يحذر العطش والحر، وأن يعود إلى خيمته قبل أن تغيب الشمس.",
+        "اضغط L أو الزر لتبديل اللغة",
+    ];
+
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts];
         foreach (var text in fixedTexts)
         {
             yield return text;

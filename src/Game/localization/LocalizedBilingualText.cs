@@ -1,12 +1,12 @@
 using DesertHunt.Engine;
 using DesertHunt.Engine.Localization;
-using DesertHunt.Kits.Arabic;
 
 namespace DesertHunt.Game.Localization;
 
 /// <summary>
-/// Shows one of two texts held here, English or Arabic, by the selected locale, and follows
-/// locale changes. Alignment mirroring, wrapping and widening arrive with the UI label.
+/// Holds an English and an Arabic text and keeps the label of its object on the one of the
+/// selected locale. There is no fallback between the two: a missing text shows an empty label.
+/// It does not watch the label, so code that clears the label after disabling it keeps it clear.
 /// </summary>
 public sealed class LocalizedBilingualText : Behaviour
 {
@@ -14,6 +14,13 @@ public sealed class LocalizedBilingualText : Behaviour
     public string arabicText = string.Empty;
     public bool expandArabicText = true;
     public float arabicHorizontalPadding = 16f;
+    private LocalizedTextLayout textLayout = new();
+    private LocalizedArabicWrapping arabicWrapping = new();
+    private bool isSubscribed;
+
+    public LocalizedTextLayout TextLayout => textLayout;
+
+    public LocalizedArabicWrapping ArabicWrapping => arabicWrapping;
 
     public void Configure(string? english, string? arabic)
     {
@@ -24,21 +31,54 @@ public sealed class LocalizedBilingualText : Behaviour
 
     public void Refresh(Locale? locale)
     {
-        var label = GetComponent<ITextTarget>();
+        var label = GetComponent<Text>();
         if (label is null)
         {
             return;
         }
 
-        var arabic = GameLocalization.IsArabic(locale);
-        label.Text = arabic ? ArabicShaper.Shape(arabicText) : englishText;
+        var isArabic = GameLocalization.IsArabic(locale);
+        var chosen = (isArabic ? arabicText : englishText) ?? string.Empty;
+        label.Value = chosen;
+        LocalizedTextAlignment.Mirror(label, isArabic);
+        textLayout.Apply(label, isArabic, expandArabicText, arabicHorizontalPadding);
+        arabicWrapping.Apply(label, chosen, isArabic);
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        // The copy gets its own layout and wrapping state, and subscribes when it is enabled.
+        textLayout = new LocalizedTextLayout();
+        arabicWrapping = new LocalizedArabicWrapping();
+        isSubscribed = false;
     }
 
     protected override void OnEnable()
     {
-        World.Localization.SelectedLocaleChanged += Refresh;
+        if (!isSubscribed)
+        {
+            World.Localization.SelectedLocaleChanged += Refresh;
+            isSubscribed = true;
+        }
+
         Refresh(World.Localization.SelectedLocale);
     }
 
-    protected override void OnDisable() => World.Localization.SelectedLocaleChanged -= Refresh;
+    protected override void LateUpdate()
+    {
+        textLayout.Refresh();
+        arabicWrapping.Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        arabicWrapping.Restore();
+        if (isSubscribed)
+        {
+            World.Localization.SelectedLocaleChanged -= Refresh;
+            isSubscribed = false;
+        }
+
+        textLayout.Restore();
+    }
 }

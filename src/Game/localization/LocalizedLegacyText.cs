@@ -1,15 +1,13 @@
 using System.Collections;
 using DesertHunt.Engine;
 using DesertHunt.Engine.Localization;
-using DesertHunt.Kits.Arabic;
 
 namespace DesertHunt.Game.Localization;
 
 /// <summary>
 /// Keeps a label on one string-table entry in the selected language, with a fallback text, and
-/// re-keys the label when other code writes a new text into it directly (the older code does).
-/// Alignment mirroring, Arabic line wrapping and rectangle widening belong here too and arrive
-/// with the UI label; until then Arabic is shaped line by line.
+/// re-keys the label when other code writes a new text into it directly: the older code writes
+/// its Arabic literals straight into labels, and this is what makes those labels speak English.
 /// </summary>
 public sealed class LocalizedLegacyText : Behaviour
 {
@@ -19,6 +17,8 @@ public sealed class LocalizedLegacyText : Behaviour
     public string fallbackText = string.Empty;
     public bool expandArabicText = true;
     public float arabicHorizontalPadding = 16f;
+    private LocalizedTextLayout textLayout = new();
+    private LocalizedArabicWrapping arabicWrapping = new();
     private bool isSubscribed;
     private string? lastAppliedText;
     private Routine? initializationRefresh;
@@ -27,7 +27,11 @@ public sealed class LocalizedLegacyText : Behaviour
 
     public string FallbackText => fallbackText;
 
-    private ITextTarget? Label => GetComponent<ITextTarget>();
+    public LocalizedTextLayout TextLayout => textLayout;
+
+    public LocalizedArabicWrapping ArabicWrapping => arabicWrapping;
+
+    private Text? Label => GetComponent<Text>();
 
     public void Configure(string table, string key, string? fallback)
     {
@@ -38,6 +42,7 @@ public sealed class LocalizedLegacyText : Behaviour
     public void SetDynamicEntry(string table, string key, string? fallback)
     {
         Unsubscribe();
+        textLayout.Restore();
         Configure(table, key, fallback);
         if (IsActiveAndEnabled)
         {
@@ -46,13 +51,17 @@ public sealed class LocalizedLegacyText : Behaviour
         }
     }
 
-    public void PreserveAuthoredWidth() => expandArabicText = false;
+    public void PreserveAuthoredWidth()
+    {
+        expandArabicText = false;
+        textLayout.Restore();
+    }
 
     public void ApplyText(string? value)
     {
         if (string.IsNullOrEmpty(value) || value.StartsWith(NoTranslationPrefix, StringComparison.OrdinalIgnoreCase))
         {
-            value = fallbackText;
+            value = fallbackText ?? string.Empty;
         }
 
         var label = Label;
@@ -61,17 +70,22 @@ public sealed class LocalizedLegacyText : Behaviour
             return;
         }
 
-        var arabic = GameLocalization.IsArabic(World.Localization.SelectedLocale);
-        label.Text = arabic ? ArabicShaper.Shape(value) : value;
-        lastAppliedText = label.Text;
+        var isArabic = GameLocalization.IsArabic(World.Localization.SelectedLocale);
+        label.Value = value;
+        LocalizedTextAlignment.Mirror(label, isArabic);
+        textLayout.Apply(label, isArabic, expandArabicText, arabicHorizontalPadding);
+        arabicWrapping.Apply(label, value, isArabic);
+        lastAppliedText = label.Value;
     }
 
     protected override void OnCloned(CloneMap map)
     {
-        // A copy must not share the original's reference or its handler registration.
+        // A copy must not share the original's reference, its handler registration or its layout state.
         var original = localizedString;
         localizedString = new LocalizedString();
         localizedString.SetReference(original.TableReference, original.TableEntryReference);
+        textLayout = new LocalizedTextLayout();
+        arabicWrapping = new LocalizedArabicWrapping();
         isSubscribed = false;
         initializationRefresh = null;
     }
@@ -88,12 +102,14 @@ public sealed class LocalizedLegacyText : Behaviour
         }
         else
         {
-            lastAppliedText = Label?.Text;
+            // Without a key the component stays passive until some code writes into the label.
+            lastAppliedText = Label?.Value;
         }
     }
 
     protected override void OnDisable()
     {
+        arabicWrapping.Restore();
         if (initializationRefresh is not null)
         {
             StopCoroutine(initializationRefresh);
@@ -101,25 +117,32 @@ public sealed class LocalizedLegacyText : Behaviour
         }
 
         Unsubscribe();
+        textLayout.Restore();
     }
 
     protected override void LateUpdate()
     {
+        textLayout.Refresh();
         var label = Label;
         if (label is null)
         {
             return;
         }
 
-        var current = label.Text ?? string.Empty;
-        if (lastAppliedText is not null && !string.Equals(current, lastAppliedText, StringComparison.Ordinal))
+        var current = label.Value;
+        if (lastAppliedText is null)
         {
-            // Someone wrote the label directly: show that text's entry instead.
+            // Keyed before the package could deliver: what the label shows now is not a foreign write.
+            lastAppliedText = current;
+        }
+        else if (!string.Equals(current, lastAppliedText, StringComparison.Ordinal))
+        {
             GameLocalization.SetText(label, current);
             return;
         }
 
-        lastAppliedText = current;
+        arabicWrapping.Refresh();
+        lastAppliedText = label.Value;
     }
 
     private void Subscribe()

@@ -93,10 +93,10 @@ public class GameLocalizationTests
         var label = f.NewLabel();
         GameLocalization.SetText(label, NotEnoughMoney);
         f.Started(); // a label keyed before start-up fills in once the tables are there
-        Assert.Equal("Not enough money", label.Text);
+        Assert.Equal("Not enough money", label.Value);
 
         GameLocalization.SelectArabic(f.World);
-        Assert.Equal(ArabicShaper.Shape(NotEnoughMoney), label.Text);
+        Assert.Equal(ArabicShaper.Shape(NotEnoughMoney), label.Value);
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public class GameLocalizationTests
         var f = new LocalizationFixture().Started();
         var label = f.NewLabel("old");
         GameLocalization.SetText(label, source);
-        Assert.Equal(shown, label.Text);
+        Assert.Equal(shown, label.Value);
         Assert.Equal(GameLocalization.CreateTextKey(source), label.GameObject.GetComponent<LocalizedLegacyText>()!.EntryKey);
     }
 
@@ -120,9 +120,9 @@ public class GameLocalizationTests
         GameLocalization.SetText(label, NotEnoughMoney);
         f.Host.Step();
 
-        label.Text = "ﺖﻗﻮﻟﺍ ﻰﻬﺘﻧﺍ"; // the older code writes its shaped literal directly
+        label.Value = "ﺖﻗﻮﻟﺍ ﻰﻬﺘﻧﺍ"; // the older code writes its shaped literal directly
         f.Host.Step();
-        Assert.Equal("Time is up", label.Text);
+        Assert.Equal("Time is up", label.Value);
     }
 
     [Fact]
@@ -138,13 +138,13 @@ public class GameLocalizationTests
         Assert.True(bilingual.Enabled);
 
         GameLocalization.SelectArabic(f.World);
-        Assert.Equal(ArabicShaper.Shape("{0} ريال"), label.Text);
+        Assert.Equal(ArabicShaper.Shape("{0} ريال"), label.Value);
 
         GameLocalization.SetText(label, NotEnoughMoney);
         Assert.True(keyed.Enabled);
         Assert.False(bilingual.Enabled);
         GameLocalization.SelectEnglish(f.World);
-        Assert.Equal("Not enough money", label.Text);
+        Assert.Equal("Not enough money", label.Value);
     }
 
     [Fact]

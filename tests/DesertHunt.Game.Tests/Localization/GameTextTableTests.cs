@@ -56,7 +56,7 @@ public class GameTextTableTests
         var f = new LocalizationFixture(resources: resources).Started();
         var label = f.NewLabel();
         GameLocalization.SetText(label, source);
-        Assert.Equal(source, label.Text);
+        Assert.Equal(source, label.Value);
         Assert.True(f.Sink.Contains($"t.tsv:2: {key} has no 'en' text", LogLevel.Warning));
     }
 
