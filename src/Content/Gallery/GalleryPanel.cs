@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Localization;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using UiText = DesertHunt.Engine.Text;
@@ -25,11 +25,14 @@ public static class GalleryPanel
     public const string NextName = "ScrollNext";
     public const string BackName = "ScrollBack";
     public const string PageLabelName = "PageLabel";
+    public const string ShowcaseAreaName = "Showcase Area";
+    public const string ShowcaseButtonName = "ShowcaseButton";
     public const string ClicksKey = "gallery_clicks";
 
     public const float PanelX = 12f;
     public const float PanelY = 12f;
     public const float PanelWidth = 420f;
+
 
     public static readonly Color PanelColor = new(0.1f, 0.24f, 0.28f);
     public static readonly Color Ink = new(0.96f, 0.93f, 0.86f);
@@ -64,7 +67,7 @@ public static class GalleryPanel
         BuildScrollView(world, panel);
         BuildEventTrigger(world, panel);
         BuildLanguageButton(world, panel);
-        AddShowcase(world, panel);
+        AddShowcase(world, root, panel);
         return canvas.GameObject;
     }
 
@@ -72,8 +75,7 @@ public static class GalleryPanel
     public static void SetBilingual(UiText label, string english, string arabic)
     {
         ArgumentNullException.ThrowIfNull(label);
-        var target = label.GetComponent<GalleryLabel>() ?? label.GameObject.AddComponent<GalleryLabel>();
-        GameLocalization.SetBilingualText(target, english, arabic);
+        GameLocalization.SetBilingualText(label, english, arabic);
     }
 
     /// <summary>A child placed from the parent's top-left corner, x right and y down, in layout units.</summary>
@@ -278,19 +280,23 @@ public static class GalleryPanel
         });
     }
 
-    /// <summary>The localization layer's own language-switching labels, when that part of the content exists.</summary>
-    private static void AddShowcase(World world, RectTransform panel)
+    /// <summary>
+    /// The localization layer's own showcase, over the scene to the right of the panel. It is
+    /// made for a whole screen, so it stays hidden until its button shows it.
+    /// </summary>
+    private static void AddShowcase(World world, RectTransform root, RectTransform panel)
     {
-        var type = typeof(GalleryPanel).Assembly.GetType("DesertHunt.Content.Localization.LocalizationShowcase");
-        var build = type?.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, [typeof(World), typeof(Transform)])
-            ?? type?.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, [typeof(World), typeof(RectTransform)]);
-        if (build is null)
+        var left = PanelX + PanelWidth + 12f;
+        var area = UiFactory.CreateRect(world, ShowcaseAreaName, root, Vector2.Zero, Vector2.One, new Vector2(left / 2f, 0f), new Vector2(-left - 12f, -24f));
+        LocalizationShowcase.Build(world, area);
+        area.GameObject.SetActive(false);
+        var (button, label) = Button(world, panel, ShowcaseButtonName, 16, 612, 388, 36, "Show the language check", "أظهر تجربة اللغة");
+        button.OnClick.AddListener(() =>
         {
-            return;
-        }
-
-        var area = Place(world, "Localization Showcase", panel, 16, 610, 388, 80);
-        build.Invoke(null, [world, area]);
+            var show = !area.GameObject.ActiveSelf;
+            area.GameObject.SetActive(show);
+            GameLocalization.SetBilingualText(label, show ? "Hide the language check" : "Show the language check", show ? "أخف تجربة اللغة" : "أظهر تجربة اللغة");
+        });
     }
 
     private static (Button Button, UiText Label) Button(World world, Transform parent, string name, float x, float y, float width, float height,
@@ -322,22 +328,6 @@ public sealed class FillSweep : Behaviour
         {
             var t = Time.Time / Period % 1f;
             image.FillAmount = t < 0.5f ? t * 2f : 2f - (t * 2f);
-        }
-    }
-}
-
-/// <summary>Lets the localization layer write a user-interface label.</summary>
-public sealed class GalleryLabel : Behaviour, ITextTarget
-{
-    public string Text
-    {
-        get => GetComponent<UiText>()?.Value ?? string.Empty;
-        set
-        {
-            if (GetComponent<UiText>() is { } label)
-            {
-                label.Value = value;
-            }
         }
     }
 }

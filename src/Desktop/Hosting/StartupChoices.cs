@@ -12,7 +12,7 @@ public static class StartupChoices
     public const string FirstMapScene = "Demo";
     public const string SecondMapScene = "Demo2";
 
-    /// <summary>Before the first scene: the weapon is saved at once, the language once the localization package is up.</summary>
+    /// <summary>Before the first scene: the weapon and the language are chosen and saved.</summary>
     public static void BeforeFirstScene(World world, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -26,9 +26,7 @@ public static class StartupChoices
 
         if (options.Language is { } code)
         {
-            // The start-up object restores the saved language on the same signal; selecting
-            // saves the choice, so whichever runs second agrees with this one.
-            world.Localization.InitializationOperation.Completed += _ => GameLocalization.SelectLocale(world, code);
+            GameLocalizationBootstrap.ApplyStartupLanguage(world, code);
         }
     }
 
