@@ -171,19 +171,17 @@ public static class GalleryPanel
             i.Color = Ink;
             i.RaycastTarget = false;
         });
-        var value = Label(world, panel, "SliderValue", 258, 272, 146, 26, 16, TextAnchor.MiddleLeft, "Value: 0.50", "القيمة: 0.50");
+        var value = Label(world, panel, "SliderValue", 258, 272, 146, 26, 16, TextAnchor.MiddleLeft, SliderText(0.5f, true), SliderText(0.5f, false));
         var slider = rt.GameObject.AddComponent<Slider>(s =>
         {
             s.FillRect = fill;
             s.HandleRect = handle;
         });
         slider.SetValueWithoutNotify(0.5f);
-        slider.OnValueChanged.AddListener(v =>
-        {
-            var shown = v.ToString("0.00", CultureInfo.InvariantCulture);
-            SetBilingual(value, "Value: " + shown, "القيمة: " + shown);
-        });
+        slider.OnValueChanged.AddListener(v => SetBilingual(value, SliderText(v, true), SliderText(v, false)));
     }
+
+    private static string SliderText(float v, bool english) => (english ? "Value: " : "القيمة: ") + v.ToString("0.00", CultureInfo.InvariantCulture);
 
     private static void BuildToggle(World world, RectTransform panel)
     {

@@ -35,7 +35,16 @@ public sealed class UiDrawer
         ArgumentNullException.ThrowIfNull(world);
         var items = world.Ui.BuildDrawList();
         LastItemCount = items.Count;
+        DrawItems(items);
+        DrawGui(world.Gui.Commands, _text.Regular);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws a list of interface items as built (the window's frame, or a replay of a captured one).</summary>
+    public void DrawItems(IReadOnlyList<UiDrawItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
         // Fans and quads come in either winding; the interface has no back faces to hide.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -68,7 +77,6 @@ public sealed class UiDrawer
             SetClip(null);
         }
 
-        DrawGui(world.Gui.Commands, _text.Regular);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
