@@ -22,6 +22,7 @@ public class CommandLineTests
         [
             "--data-dir", "/tmp/dh", "--size", "800x600", "--fullscreen", "--scene", "Shop", "--frames", "30",
             "--screenshot", "/tmp/a.png", "--log-level", "debug", "--stats",
+            "--input-script", "/tmp/steps.txt", "--lang", "ar", "--level", "14", "--weapon", "sh-828U",
         ]);
 
         Assert.Empty(parsed.Errors);
@@ -36,6 +37,10 @@ public class CommandLineTests
                 Screenshot = "/tmp/a.png",
                 LogLevel = LogLevel.Debug,
                 Stats = true,
+                InputScript = "/tmp/steps.txt",
+                Language = "ar",
+                Level = 14,
+                Weapon = "sh-828U",
             },
             parsed.Options);
     }
@@ -52,6 +57,11 @@ public class CommandLineTests
     [InlineData("--screenshot", "/tmp/shot.bmp")]
     [InlineData("--scene")]
     [InlineData("stray")]
+    [InlineData("--lang", "fr")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "32")]
+    [InlineData("--level", "three")]
+    [InlineData("--weapon", "ak47")]
     public void Bad_flags_are_errors_and_no_options(params string[] args)
     {
         var parsed = DesktopCommandLine.Parse(args);

@@ -29,9 +29,28 @@ public static class GameProcess
         Skip.If(true, "No display (DISPLAY unset): window tests need a desktop or xvfb-run");
     }
 
-    public static GameRun Run(params string[] args)
+    public static GameRun Run(params string[] args) => RunIn(NewDataDir(), args);
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "dh-window-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Runs with a given data folder, so a second run sees what the first one saved.</summary>
+    public static GameRun RunIn(string dataDir, params string[] args)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "dh-window-" + Guid.NewGuid().ToString("N"));
+        using var p = Start(dataDir, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within two minutes");
+        }
+
+        return new GameRun(p.ExitCode, stdout.Result, stderr.Result, dataDir);
+    }
+
+    /// <summary>Starts the game without waiting; the caller reads its output and waits for it.</summary>
+    public static Process Start(string dataDir, params string[] args)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -46,15 +65,6 @@ public static class GameProcess
             info.ArgumentList.Add(a);
         }
 
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit within two minutes");
-        }
-
-        return new GameRun(p.ExitCode, stdout.Result, stderr.Result, dataDir);
+        return Process.Start(info)!;
     }
 }

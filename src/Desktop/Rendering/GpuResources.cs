@@ -147,7 +147,7 @@ internal sealed class GpuResources : IDisposable
         if (texture.Bilinear)
         {
             Raylib.GenTextureMipmaps(ref made);
-            Raylib.SetTextureFilter(made, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
         }
         else
         {

@@ -94,6 +94,83 @@ public sealed class SceneRenderer : IDisposable
         return counts;
     }
 
+    /// <summary>
+    /// What the first camera draws this frame, as uploaded parts with their placement and material:
+    /// the input of <see cref="DrawBare"/>, which draws them again without any of the engine.
+    /// </summary>
+    internal List<BareDraw> CaptureVisible(World world, int width, int height)
+    {
+        var list = new List<BareDraw>();
+        var camera = world.FindObjectsOfType<EngineCamera>().Where(static c => c.IsActiveAndEnabled).OrderBy(static c => c.Depth).FirstOrDefault();
+        if (camera is null)
+        {
+            return list;
+        }
+
+        var (view, projection) = Matrices(camera, width, height);
+        var frustum = new Frustum(view * projection);
+        var eye = camera.Transform.Position;
+        foreach (var r in world.FindObjectsOfType<MeshRenderer>())
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || mesh.Vertices.Length == 0)
+            {
+                continue;
+            }
+
+            var distance = DistanceTo(r.WorldBounds, eye);
+            if ((r.MaxDrawDistance > 0f && distance > r.MaxDrawDistance) || distance > camera.FarClipPlane || !frustum.Intersects(r.WorldBounds))
+            {
+                continue;
+            }
+
+            foreach (var part in _gpu.Mesh(mesh))
+            {
+                list.Add(new BareDraw(part, CameraMatrices.ForRaylib(r.Transform.LocalToWorld), r.Material));
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>A plain raylib loop over captured parts with the same shaders, textures and sky: no scene walk, culling, sorting or effects.</summary>
+    internal unsafe void DrawBare(IReadOnlyList<BareDraw> draws, World world, int width, int height)
+    {
+        var camera = world.FindObjectsOfType<EngineCamera>().Where(static c => c.IsActiveAndEnabled).OrderBy(static c => c.Depth).FirstOrDefault();
+        if (camera is null)
+        {
+            return;
+        }
+
+        var settings = world.SceneManager.ActiveScene.RenderSettings;
+        var (view, projection) = Matrices(camera, width, height);
+        var eye = camera.Transform.Position;
+        var (sunDir, sunColor) = Sun(world.FindObjectsOfType<Light>().FirstOrDefault(static l => l.IsActiveAndEnabled));
+        Raylib.ClearBackground(TextDrawer.ToRaylib(settings.Skybox?.SkyHorizon ?? camera.BackgroundColor));
+        Begin3D(view, projection);
+        SetLitUniforms(settings, eye, sunDir, sunColor);
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        foreach (var d in draws)
+        {
+            var m = d.Material;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(m?.MainTexture) ?? white;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = TextDrawer.ToRaylib(m?.Color ?? EngineColor.White);
+            SetInt(_lit, _litLoc.Unlit, m is { Shading: ShadingModel.Unlit or ShadingModel.Sky } ? 1 : 0);
+            Raylib.SetShaderValue(_lit, _litLoc.TexScale, m?.TextureScale ?? Vector2.One, ShaderUniformDataType.Vec2);
+            Raylib.DrawMesh(d.Part, _material, d.Model);
+        }
+
+        if (camera.ClearToSky && _skyOwned && settings.Skybox is { Shading: ShadingModel.Sky } sky)
+        {
+            DrawSky(sky, view * projection, view, projection, eye, sunDir);
+        }
+
+        End3D();
+    }
+
+    private static (Matrix4x4 View, Matrix4x4 Projection) Matrices(EngineCamera camera, int width, int height) => (
+        CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation),
+        CameraMatrices.Projection(camera.FieldOfView, Math.Max(1, width) / (float)Math.Max(1, height), camera.NearClipPlane, camera.FarClipPlane));
+
     public void Dispose()
     {
         _gpu.Dispose();
@@ -121,18 +198,11 @@ public sealed class SceneRenderer : IDisposable
         var settings = frame.Settings;
         var (sunDir, sunColor) = Sun(frame.Sun);
 
+        var sky = camera.ClearToSky && _skyOwned && settings.Skybox is { Shading: ShadingModel.Sky } s ? s : null;
         if (camera.ClearToSky)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.ClearScreenBuffers();
-            if (settings.Skybox is { Shading: ShadingModel.Sky } sky && _skyOwned)
-            {
-                DrawSky(sky, viewProjection, eye, sunDir, width, height);
-            }
-            else
-            {
-                Raylib.ClearBackground(TextDrawer.ToRaylib(camera.BackgroundColor));
-            }
+            Raylib.ClearBackground(TextDrawer.ToRaylib(sky?.SkyHorizon ?? camera.BackgroundColor));
         }
         else
         {
@@ -180,6 +250,11 @@ public sealed class SceneRenderer : IDisposable
 
             triangles += DrawMesh(r, mesh);
             drawn++;
+        }
+
+        if (sky is not null)
+        {
+            DrawSky(sky, viewProjection, view, projection, eye, sunDir);
         }
 
         if (shadows.Count > 0)
@@ -242,13 +317,19 @@ public sealed class SceneRenderer : IDisposable
         return triangles;
     }
 
-    private void DrawSky(EngineMaterial sky, Matrix4x4 viewProjection, Vector3 eye, Vector3 sunDir, int width, int height)
+    /// <summary>
+    /// The sky after the opaque meshes, as a screen-filling quad on the far plane: the depth test
+    /// leaves only the pixels nothing covers to its shader, which is most of the fill a
+    /// software rasteriser would otherwise spend on sky hidden behind the dunes.
+    /// </summary>
+    private void DrawSky(EngineMaterial sky, Matrix4x4 viewProjection, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, Vector3 sunDir)
     {
         if (!Matrix4x4.Invert(viewProjection, out var inverse))
         {
             return;
         }
 
+        Rlgl.DrawRenderBatchActive();
         Raylib.SetShaderValueMatrix(_sky, _skyLoc.InvViewProj, CameraMatrices.ForRaylib(inverse));
         Raylib.SetShaderValue(_sky, _skyLoc.Resolution, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
         SetVec3(_sky, _skyLoc.CamPos, eye);
@@ -258,9 +339,26 @@ public sealed class SceneRenderer : IDisposable
         SetColor(_sky, _skyLoc.SunColor, sky.SunColor);
         SetVec3(_sky, _skyLoc.SunDirection, sunDir);
         Raylib.SetShaderValue(_sky, _skyLoc.Haze, sky.HazeHeight, ShaderUniformDataType.Float);
+
+        // Identity matrices: the quad's corners are given in clip space, just inside the far plane.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        const float z = 0.99999f;
+        Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(projection));
+        Rlgl.SetMatrixModelView(CameraMatrices.ForRaylib(view));
     }
 
     private void DrawBlobShadows(List<MeshRenderer> shadows)
@@ -462,6 +560,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
+
+    internal sealed record BareDraw(Raylib_cs.Mesh Part, Matrix4x4 Model, EngineMaterial? Material);
 
     private sealed record FrameInput(RenderSettings Settings, MeshRenderer[] Renderers, ParticleEmitter[] Emitters, TextMesh[] Texts, Light? Sun);
 

@@ -64,8 +64,8 @@ internal static class Shaders
         }
         """;
 
-    // Drawn as a screen rectangle behind everything; each pixel finds its view ray from the
-    // inverse view-projection, so the gradient stays put as the camera turns.
+    // Drawn as a quad on the far plane after the opaque meshes; each pixel finds its view ray from
+    // the inverse view-projection, so the gradient stays put as the camera turns.
     public const string SkyFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -98,7 +98,12 @@ internal static class Shaders
                 c = mix(skyHorizon, skyGround, smoothstep(0.0, 0.08, -y));
             }
             float s = max(dot(dir, -sunDirection), 0.0);
-            c += sunColor * (smoothstep(0.9990, 0.9996, s) + 0.25 * pow(s, 48.0));
+            // s^48 by squaring: pow costs a log and an exp per pixel on a software rasteriser.
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s16 = s4 * s4 * s4 * s4;
+            float s32 = s16 * s16;
+            c += sunColor * (smoothstep(0.9990, 0.9996, s) + 0.25 * s32 * s16);
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -68,8 +68,7 @@ public sealed class TextDrawer : IDisposable
                     Rlgl.End();
                 }
 
-                Rlgl.SetTexture(face.TextureId);
-                Rlgl.Begin(DrawMode.Quads);
+                BeginBatch(DrawMode.Quads, face.TextureId);
                 bound = face.TextureId;
                 open = true;
             }
@@ -91,6 +90,18 @@ public sealed class TextDrawer : IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>
+    /// Starts a run of primitives on one texture. Rlgl resets a draw's texture when the mode
+    /// changes and starts new draws in quad mode when the texture changes, so both are set on a
+    /// freshly flushed batch: mode first, then texture.
+    /// </summary>
+    internal static void BeginBatch(DrawMode mode, uint textureId)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
     }
 
     /// <summary>
@@ -127,8 +138,7 @@ public sealed class TextDrawer : IDisposable
 
         var atlasPerEm = face.Height / heightEm;
         var tint = ToRaylib(color);
-        Rlgl.SetTexture(face.TextureId);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginBatch(DrawMode.Quads, face.TextureId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var x = startX;
         foreach (var cp in line)

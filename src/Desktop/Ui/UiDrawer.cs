@@ -35,7 +35,16 @@ public sealed class UiDrawer
         ArgumentNullException.ThrowIfNull(world);
         var items = world.Ui.BuildDrawList();
         LastItemCount = items.Count;
+        DrawItems(items);
+        DrawGui(world.Gui.Commands, _text.Regular);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws a list of interface items as built (the window's frame, or a replay of a captured one).</summary>
+    public void DrawItems(IReadOnlyList<UiDrawItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
         // Fans and quads come in either winding; the interface has no back faces to hide.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -68,7 +77,6 @@ public sealed class UiDrawer
             SetClip(null);
         }
 
-        DrawGui(world.Gui.Commands, _text.Regular);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -76,8 +84,7 @@ public sealed class UiDrawer
     private void DrawTriangles(UiDrawItem item)
     {
         var texture = _gpu.Texture(item.Texture);
-        Rlgl.SetTexture(texture is { } t ? (uint)t.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        TextDrawer.BeginBatch(DrawMode.Triangles, texture is { } t ? (uint)t.Id : Rlgl.GetTextureIdDefault());
         var v = item.Vertices;
         var idx = item.Indices;
         for (var i = 0; i + 2 < idx.Count; i += 3)

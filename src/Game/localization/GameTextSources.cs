@@ -64,6 +64,10 @@ public static class GameTextSources
         "  ﻝﺎﻳﺭ",
         "ﻝﺎﻳﺭ ",
         "الإصدار ",
+        "النقرات: ", // the gallery's counters and page line
+        "القيمة: ",
+        "الصفحة ",
+        " من 3",
     ];
 
     /// <summary>Written in logical order; the shops shape them before they go to a notification.</summary>
@@ -303,9 +307,17 @@ public static class GameTextSources
         "اضغط L أو الزر لتبديل اللغة",
     ];
 
+    /// <summary>Arabic halves of the gallery, the showroom scene of the engine's widgets.</summary>
+    public static IReadOnlyList<string> Gallery { get; } =
+    [
+        "معرض", "معرض الأدوات", "هذا السطر يلتف داخل مربعه", "نص عريض وذهبي", "صور ممتلئة", "اضغط هنا", "مفعل", "معطل",
+        "الصفحة الأولى", "الصفحة الثانية", "الصفحة الثالثة", "السابق", "التالي", "أشر إلى هذا المربع", "المؤشر داخل المربع",
+        "مضغوط", "أظهر تجربة اللغة", "أخف تجربة اللغة",
+    ];
+
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens];
         foreach (var text in fixedTexts)
         {
             yield return text;
