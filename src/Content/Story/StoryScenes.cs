@@ -1,0 +1,331 @@
+using System.Numerics;
+using DesertHunt.Content.Art;
+using DesertHunt.Engine;
+using DesertHunt.Game.State;
+using DesertHunt.Game.Story;
+using DesertHunt.Game.Survival;
+using DesertHunt.Game.Wildlife;
+using DesertHunt.Kits.Minimap;
+using DesertHunt.Kits.Shooter;
+using StoryTimer = DesertHunt.Game.Story.Timer;
+
+namespace DesertHunt.Content.Story;
+
+/// <summary>
+/// The two story maps: "Demo" (levels 1 to 10 and 27 to 31, golden dunes) and "Demo2" (levels 11
+/// to 26, a gravel plain). Each holds the terrain, sky and sun, the map points, the finish point,
+/// the car marker, the player and the level's director with its screen layers.
+/// </summary>
+public sealed class StoryScenes : IContentModule
+{
+    public const string FontPath = "Fonts/DejaVuSans";
+    public const string PlayerTag = "Player";
+    public const string PlayerBodyTag = Finish.PlayerBodyTag;
+    public const string ManagerName = "GameManager";
+    public const float EyeHeight = 1.6f;
+
+    public void Register(SceneCatalog scenes, ResourceCatalog resources)
+    {
+        scenes.Add(StoryLauncher.FirstMapScene, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: false)));
+        scenes.Add(StoryLauncher.SecondMapScene, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: true)));
+        resources.AddAsset(FontPath, world => (object?)Font.Load(Path.Combine(GameContent.AssetsDirectory(), "fonts", "DejaVuSans.ttf"), world.Log) ?? new object());
+        AnimalTemplates.Register(resources);
+    }
+
+    private static void Build(Scene scene, World world, StoryMapLayout layout)
+    {
+        // Terrain, centred on the player's start.
+        var data = new TerrainData(StoryMapLayout.TerrainResolution, StoryMapLayout.TerrainSize);
+        var settings = (layout.SecondMap ? TerrainSettings.GravelPlain(22) : TerrainSettings.DuneSea(11)) with { Clearings = layout.Clearings };
+        var layers = TerrainBuilder.Build(data, settings, world.Log);
+        var origin = new Vector3(-StoryMapLayout.TerrainSize / 2f, 0f, -StoryMapLayout.TerrainSize / 2f);
+        var groundTexture = world.Resources.Load<Texture2D>(layout.SecondMap ? ArtResources.GravelTexturePath : ArtResources.DuneTexturePath);
+        var terrain = TerrainMesh.CreateObject(world, data, layers, TerrainMesh.GroundMaterial(groundTexture, StoryMapLayout.TerrainSize));
+        terrain.Transform.Position = origin;
+        terrain.AddComponent<TerrainCollider>(c => c.TerrainData = data);
+        float Height(Vector2 p)
+        {
+            var local = StoryMapLayout.ToTerrain(p);
+            return data.SampleHeight(local.X, local.Y);
+        }
+
+        Vector3 Ground(Vector2 p, float lift = 0f) => new(p.X, Height(p) + lift, p.Y);
+
+        // Palms, bushes and rocks off the hunting grounds.
+        var scatter = PropScatter.Scatter(data, layers, new ScatterSettings
+        {
+            Seed = layout.SecondMap ? 202 : 101,
+            TerrainOrigin = origin,
+            Clearings = layout.Clearings,
+            Rules =
+            [
+                new ScatterRule(PropKind.DatePalm, layout.SecondMap ? 6 : 14) { MinSpacing = 9f },
+                new ScatterRule(PropKind.Bush, 45),
+                new ScatterRule(PropKind.Rock, layout.SecondMap ? 45 : 25),
+                new ScatterRule(PropKind.Outcrop, layout.SecondMap ? 8 : 4) { MinSpacing = 30f, Preference = PropScatter.OnRock },
+                new ScatterRule(PropKind.Acacia, layout.SecondMap ? 10 : 5) { MinSpacing = 14f },
+            ],
+        }, world.Log);
+        new DesertDressing().SpawnAll(world, scatter);
+
+        // Sun and morning sky; the director picks the sky of later level bands.
+        var sunObject = new GameObject(world, "Directional Light");
+        var sun = sunObject.AddComponent<Light>();
+        Skies.Morning.Apply(scene.RenderSettings, sun);
+
+        // Map points of the level table and the general spawn points.
+        var map1 = Markers(world, "Map1", "Point", layout.MapPoints, p => Ground(p));
+        var general = Markers(world, "Group_Transform_Genral", "Spawn", layout.GeneralPoints, p => Ground(p));
+
+        // Finish point: a lit ring with a trigger, and the marker it moves to on the second map.
+        var finishObject = new GameObject(world, "Finish") { Tag = Finish.FinishObjectTag };
+        finishObject.Transform.Position = Ground(StoryMapLayout.FinishPoint);
+        finishObject.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Props.FinishMarker();
+            r.Material = new Material("FinishMarker") { Shading = ShadingModel.Lit };
+        });
+        finishObject.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(7f, 4f, 7f);
+            b.Center = new Vector3(0f, 2f, 0f);
+        });
+        finishObject.AddComponent<MinimapItem>(m => m.IconColor = new Color(0.2f, 0.9f, 0.3f));
+        var finish = finishObject.AddComponent<Finish>();
+        var secondFinish = new GameObject(world, "Trouth_finsh_postion_any_map");
+        secondFinish.Transform.Position = Ground(StoryMapLayout.SecondFinishPoint);
+
+        var carMarker = new GameObject(world, "Car_postion_Drag");
+        carMarker.Transform.Position = Ground(StoryMapLayout.CarPoint);
+        carMarker.Transform.Rotation = Rotation.Euler(0f, -30f, 0f);
+
+        // Truffles in the sand near the truffle level's ground.
+        var truffleGround = layout.GroundCentres.TryGetValue(6, out var g) ? g : new Vector2(30f, 40f);
+        var truffleNames = new[] { "Smail", "Mid", "Big" };
+        for (var i = 0; i < truffleNames.Length; i++)
+        {
+            var a = i * 2.1f;
+            var t = new GameObject(world, truffleNames[i]);
+            t.Transform.Position = Ground(truffleGround + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 9f), 0.05f);
+            t.AddComponent<SphereCollider>(s => s.Radius = 0.35f);
+            t.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Primitives.Sphere(0.12f + (0.03f * i), 6, 4, new Color(0.55f, 0.42f, 0.3f), "truffle");
+                r.Material = new Material("Truffle") { Shading = ShadingModel.Lit };
+            });
+            t.AddComponent<mushroom>();
+        }
+
+        var player = BuildPlayer(world, Ground(StoryMapLayout.PlayerStart));
+        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player);
+    }
+
+    private static List<Transform> Markers(World world, string groupName, string prefix, Vector2[] points, Func<Vector2, Vector3> place)
+    {
+        var group = new GameObject(world, groupName);
+        var list = new List<Transform>(points.Length);
+        for (var i = 0; i < points.Length; i++)
+        {
+            var p = new GameObject(world, prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            p.Transform.SetParent(group.Transform, false);
+            p.Transform.Position = place(points[i]);
+            list.Add(p.Transform);
+        }
+
+        return list;
+    }
+
+    private static GameObject BuildPlayer(World world, Vector3 at)
+    {
+        var player = new GameObject(world, "Player") { Tag = PlayerTag };
+        player.Transform.Position = at + new Vector3(0f, 0.05f, 0f);
+        player.AddComponent<CharacterController>(c =>
+        {
+            c.Height = 1.8f;
+            c.Radius = 0.35f;
+            c.Center = new Vector3(0f, 0.9f, 0f);
+        });
+        var pivot = new GameObject(world, "CameraPivot");
+        pivot.Transform.SetParent(player.Transform, false);
+        pivot.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        camera.Transform.SetParent(pivot.Transform, false);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClipPlane = 0.1f;
+            c.FarClipPlane = 650f;
+        });
+        camera.AddComponent<AudioListener>();
+        // The body the finish point and the thirst shade see; a kinematic body lets triggers notice it.
+        var body = new GameObject(world, "Body") { Tag = PlayerBodyTag };
+        body.Transform.SetParent(player.Transform, false);
+        body.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.3f;
+            c.Height = 1.7f;
+            c.Center = new Vector3(0f, 0.9f, 0f);
+        });
+        body.AddComponent<Rigidbody>(r =>
+        {
+            r.IsKinematic = true;
+            r.UseGravity = false;
+        });
+        player.AddComponent<FirstPersonController>(f => f.CameraPivot = pivot.Transform);
+        return player;
+    }
+
+    private static void BuildManager(World world, StoryMapLayout layout, Finish finish, GameObject secondFinish, GameObject carMarker,
+        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player)
+    {
+        var root = new GameObject(world, ManagerName);
+        var font = world.Resources.Load<Font>(FontPath);
+        var ui = new StoryUi(world, root.Transform, font);
+
+        // Car-entry, fuel and water stand-ins on one object, as the car work will have them.
+        var carEntry = new GameObject(world, "PuckCar");
+        carEntry.Transform.SetParent(root.Transform, false);
+        var puckCar = carEntry.AddComponent<PuckCar>(p =>
+        {
+            p.Player = player;
+            p.Enabled = false;
+        });
+        var gas = carEntry.AddComponent<Gas>(g => g.Enabled = false);
+        carEntry.AddComponent<WaterDropper>(w => w.Enabled = false);
+
+        // The arrow, hidden until the opening narration ends.
+        var arrowObject = new GameObject(world, "Arrow");
+        arrowObject.Transform.SetParent(player.Transform, false);
+        arrowObject.Transform.LocalPosition = new Vector3(0f, 2.4f, 2.5f);
+        var arrowMesh = new GameObject(world, "ArrowMesh");
+        arrowMesh.Transform.SetParent(arrowObject.Transform, false);
+        arrowMesh.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        arrowMesh.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Cone(0.18f, 0.6f, 8, true, new Color(0.9f, 0.15f, 0.1f), "arrow");
+            r.Material = new Material("Arrow") { Shading = ShadingModel.Unlit };
+        });
+        var distance = new GameObject(world, "ArrowDistance");
+        distance.Transform.SetParent(arrowObject.Transform, false);
+        distance.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        var distanceText = distance.AddComponent<TextMesh>(t => t.CharacterSize = 0.2f);
+        arrowObject.AddComponent<ArrowHelper>(a =>
+        {
+            a.arrow = arrowMesh;
+            a.dectent_text = distanceText;
+            a.target_FINSH = finish.Transform;
+        });
+        arrowObject.SetActive(false);
+
+        root.AddComponent<AnimlaManger>();
+        var timer = root.AddComponent<StoryTimer>(t =>
+        {
+            t.timerLabel = ui.TimerLabel;
+            t.Enabled = false;
+        });
+        root.AddComponent<healthHuman>(h => h.Enabled = false);
+        var points = root.AddComponent<SystemPoints>(p =>
+        {
+            p.Anim_View_Get_Money = ui.RewardAnimator;
+            p.View_Get_Money = ui.RewardLabel;
+            p.Seman_Text = ui.KindRows[PrefKeys.TargetSeman].Number;
+            p.Seman_img = ui.KindRows[PrefKeys.TargetSeman].Icon;
+            p.Rabbit_Text = ui.KindRows[PrefKeys.TargetRabbit].Number;
+            p.Rabbit_img = ui.KindRows[PrefKeys.TargetRabbit].Icon;
+            p.Jarbo3_Text = ui.KindRows[PrefKeys.TargetJarbo3].Number;
+            p.Jarbo3_img = ui.KindRows[PrefKeys.TargetJarbo3].Icon;
+            p.Dap_Text = ui.KindRows[PrefKeys.TargetDap].Number;
+            p.Dap_img = ui.KindRows[PrefKeys.TargetDap].Icon;
+            p.Hamam_Text = ui.KindRows[PrefKeys.TargetHamam].Number;
+            p.Hamam_img = ui.KindRows[PrefKeys.TargetHamam].Icon;
+        });
+        var loss = root.AddComponent<Loss>(l =>
+        {
+            l.Player_Canves = ui.Play;
+            l.Requrment_Canves = ui.Requirements;
+            l.Story_Canves = ui.Story;
+            l.Finish_dialog_Canves = ui.Dialog;
+            l.car_canves = ui.CarControls;
+            l.map_canves = ui.Map;
+            l.Restart_button = ui.RestartButton;
+            l.Loss_Dialog = ui.LossPage;
+            l.Reload_Dialog = ui.ReloadDialog;
+            l.Subject = ui.Reason;
+        });
+        var win = root.AddComponent<winner>(w =>
+        {
+            w.Car = ui.CarControls;
+            w.player = ui.Play;
+            w.Req = ui.Requirements;
+            w.map = ui.Map;
+            w.story = ui.Story;
+            w.finsh_dialog = ui.Dialog;
+            w.loss = ui.LossPage;
+            w.win = ui.WinPage;
+            w.Num_of_Dep = ui.WinNumbers["Num_of_Dep"];
+            w.Num_of_Jarbo3 = ui.WinNumbers["Num_of_Jarbo3"];
+            w.Num_of_rabbit = ui.WinNumbers["Num_of_rabbit"];
+            w.Num_of_Hamam = ui.WinNumbers["Num_of_Hamam"];
+            w.Num_of_Seman = ui.WinNumbers["Num_of_Seman"];
+            w.Num_of_head = ui.WinNumbers["Num_of_head"];
+            w.Num_of_body = ui.WinNumbers["Num_of_body"];
+            w.Num_of_wheel = ui.WinNumbers["Num_of_wheel"];
+            w.Num_of_mashroom = ui.WinNumbers["Num_of_mashroom"];
+            w.Real_money_text = ui.Earnings;
+        });
+
+        finish.Player_Canves = ui.Play;
+        finish.Requrment_Canves = ui.Requirements;
+        finish.Story_Canves = ui.Story;
+        finish.Map_canves = ui.Map;
+        finish.Arrow_Script_Object = arrowObject;
+
+        var director = root.AddComponent<MangmentResoures>(m =>
+        {
+            m.gas_Script = gas;
+            m.PuckCar_Script = puckCar;
+            m.Car_postion_Drag = carMarker;
+            m.RCC_Moblie_b = ui.TouchCarLayer;
+            m.Arrow_Script_Object = arrowObject;
+            m._Story = ui.Story.GameObject;
+            m.Canves_Req = ui.Requirements.GameObject;
+            m.Canves_player = ui.Play.GameObject;
+            m.Group_Transform_Genral = general;
+            m.Map1 = map1;
+            m.novel = ui.Novel;
+            m.novel_sound = ui.NovelSound;
+            m.Map_Canves = ui.Map;
+            m.Trouth_finsh_postion_any_map = secondFinish;
+            m.finsh_object = finish.GameObject;
+            m.PuckDown = ui.PuckDown;
+            m.mat = world.Resources.Load<Material>(Skies.Midday.Name);
+            m.mat_a4 = world.Resources.Load<Material>(Skies.LateAfternoon.Name);
+            m.sky_level_26_and_UP = world.Resources.Load<Material>(Skies.Dusk.Name);
+            m.Map_Style = terrain.GetComponentInChildren<MeshRenderer>();
+            m.Dir_Light = sun;
+        });
+
+        // Scene bindings of the controls.
+        ui.NextButton.OnClick.AddListener(director.wait_navel_text);
+        ui.AmmoButton.OnClick.AddListener(loss.Show_last_buillt_dialog);
+        ui.ReloadBackButton.OnClick.AddListener(loss.Exit_from_last_buillt_dialog);
+        ui.PuckDown.OnClick.AddListener(puckCar.PuckDown);
+        ui.ContinueButton.OnClick.AddListener(() =>
+        {
+            var level = world.Prefs.GetInt(PrefKeys.Level);
+            win.open_next_level();
+            StoryLauncher.StartLevel(world, StoryLauncher.NextLevel(level));
+        });
+        ui.WinRestartButton.OnClick.AddListener(() => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)));
+        ui.RestartButton.GetComponent<Button>()!.OnClick.AddListener(() =>
+        {
+            loss.restart();
+            StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level));
+        });
+        // Until the level menu exists, leaving goes back to the title scene.
+        ui.LeaveButton.OnClick.AddListener(() => world.SceneManager.LoadScene(world.SceneManager.Exists("SelectLevels") ? "SelectLevels" : GameContent.FirstScene));
+        _ = timer;
+        _ = points;
+    }
+}

@@ -1,0 +1,30 @@
+using DesertHunt.Engine;
+using DesertHunt.Game.State;
+
+namespace DesertHunt.Game.Story;
+
+/// <summary>Starts a story level straight away: saves it as the level to play and loads its scene.</summary>
+public static class StoryLauncher
+{
+    public const string FirstMapScene = "Demo";
+    public const string SecondMapScene = "Demo2";
+
+    /// <summary>Levels 11 to 26 play on the second map; the rest on the first.</summary>
+    public static string SceneForLevel(int level) => level is >= 11 and <= 26 ? SecondMapScene : FirstMapScene;
+
+    public static void StartLevel(World world, int level)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (level < PrefKeys.FirstLevel || level > PrefKeys.LastLevel)
+        {
+            world.Log.LogWarning($"There is no story level {level}; starting level {PrefKeys.FirstLevel}");
+            level = PrefKeys.FirstLevel;
+        }
+
+        world.Prefs.SetInt(PrefKeys.Level, level);
+        world.SceneManager.LoadScene(SceneForLevel(level));
+    }
+
+    /// <summary>The level the result dialog's continue leads to; after the last level the story starts over.</summary>
+    public static int NextLevel(int level) => level >= PrefKeys.LastLevel || level < PrefKeys.FirstLevel ? PrefKeys.FirstLevel : level + 1;
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using DesertHunt.Engine;
+using DesertHunt.Game.Localization;
+
+namespace DesertHunt.Game.Story;
+
+/// <summary>The level's count-down: minutes and seconds on screen, and the time-out loss once.</summary>
+public sealed class Timer : Behaviour
+{
+    public const string TimeUpText = "ﺖﻗﻮﻟﺍ ﻰﻬﺘﻧﺍ";
+
+    public TextLabel? timerLabel;
+
+    public float time;
+
+    public bool locker;
+
+    /// <summary>"mm:ss" as the label shows it; the seconds keep the sign of the time left.</summary>
+    public static string Format(float seconds)
+    {
+        var minutes = MathF.Floor(seconds / 60f);
+        var rest = seconds % 60f;
+        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + rest.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        time -= Time.DeltaTime;
+        if (timerLabel is not null)
+        {
+            timerLabel.Text = Format(time);
+        }
+
+        if (time < 1f && !locker)
+        {
+            Call_Loss_Class();
+            GameLocalization.SetText(timerLabel, TimeUpText);
+        }
+    }
+
+    public void Call_Loss_Class()
+    {
+        locker = true;
+        if (FindObjectOfType<Finish>() is { In_Shop_For_Sela: true })
+        {
+            return;
+        }
+
+        var loss = Transform.Root.GameObject.GetComponent<Loss>();
+        if (loss is null)
+        {
+            Debug.Log("Timer: no loss dialog on the level's root object");
+            return;
+        }
+
+        loss.Loss_Fun(1);
+    }
+}
