@@ -121,7 +121,7 @@ public sealed class Loss : Behaviour
         }
 
         var display = Transform.Root.GameObject.GetComponent<TotelBullit>();
-        display?.gun?.Shoot_bullit_Type();
+        display?.crrunt_gun?.Shoot_bullit_Type();
         if (display is not null)
         {
             display.locker = false;
