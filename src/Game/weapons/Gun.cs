@@ -346,6 +346,9 @@ public class Gun : Behaviour
         {
             FindObjectOfType<MangerBuillt>()?.check_if_uesd_gun(id);
         }
+
+        // The counts changed: without this the display would show the old count until the next load.
+        _display?.Remainder_bulit();
     }
 
     /// <summary>The aim of one pellet: the camera's forward, bent by the offset and a whole-number spread.</summary>

@@ -101,7 +101,7 @@ public class GunHanddle : Behaviour
             weapon.Transform.Position = Gun_Transform_Start.Position;
         }
 
-        var holder = Transform.Find(WeaponHolderName) ?? Transform;
+        var holder = Transform.Find(WeaponHolderName) ?? Transform.FindDeep(WeaponHolderName) ?? Transform;
         weapon.Transform.SetParent(holder, true);
         Weapens = weapon;
         CurrentGun = weapon.GetComponent<Gun>();
