@@ -162,6 +162,11 @@ public static class WeaponRig
                 else
                 {
                     handler.Reload();
+                    if (handler.CurrentGun is { } gun)
+                    {
+                        gun.ZeroBullit = false;
+                    }
+
                     display.locker = false;
                     hud.Reload.SetActive(false);
                     display.Remainder_bulit();

@@ -96,7 +96,7 @@ public sealed class WeaponTemplates : IContentModule
         return c;
     }
 
-    public static PoseSet Poses(bool rifle)
+    public static PoseSet Poses(bool rifle, string movingPart)
     {
         var p = new PoseSet()
             .Add("Idle", ModelName, PoseChannel.PositionY, 0f, 0.002f, 0.4f)
@@ -125,9 +125,11 @@ public sealed class WeaponTemplates : IContentModule
         {
             p.Add("Reload", ModelName, PoseChannel.RotationZ, 25f)
                 .Add("Reload", ModelName, PoseChannel.PositionY, -0.04f)
-                .Add("Reloadbullt", WeaponModels.PumpName, PoseChannel.PositionZ, -0.09f)
-                .Add("Reloadbullt", WeaponModels.BoltName, PoseChannel.PositionZ, -0.05f)
                 .Add("Reloadbullt", ModelName, PoseChannel.RotationZ, 8f);
+            if (movingPart.Length > 0)
+            {
+                p.Add("Reloadbullt", movingPart, PoseChannel.PositionZ, movingPart == WeaponModels.PumpName ? -0.09f : -0.05f);
+            }
         }
 
         return p;
@@ -201,7 +203,7 @@ public sealed class WeaponTemplates : IContentModule
         var animator = root.AddComponent<Animator>(a => a.Controller = Controller());
         root.AddComponent<PoseDriver>(p =>
         {
-            p.Poses = Poses(rifle);
+            p.Poses = Poses(rifle, parts.Moving is null ? string.Empty : parts.MovingName);
             p.Animator = animator;
             p.BlendSeconds = 0.08f;
         });
