@@ -251,6 +251,11 @@ public static class GameTextSources
         "تمت تعبئة خزان الوقود!",
         "لم يتم العثور على خزان الوقود!",
         "لقد حصلت على {0:0} ريالًا!",
+        "الذخيرة",
+        "إطلاق",
+        "المنظار",
+        "إعادة التعبئة",
+        "حبس النفس",
     ];
 
     public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;

@@ -83,6 +83,25 @@ public sealed class ImpactEffects
         return root;
     }
 
+    /// <summary>A one-shot sound at a point in the world, on an object that removes itself after it.</summary>
+    public void PlayAt(AudioClip? clip, Vector3 point, float volume = 1f)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+
+        var go = new GameObject(_world, "Hit sound");
+        go.Transform.Position = point;
+        var source = go.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.SpatialBlend = 1f;
+        });
+        source.PlayOneShot(clip, volume);
+        _world.Destroy(go, clip.Length + 0.1f);
+    }
+
     private static EffectLook Look(ImpactSurface s) => s switch
     {
         ImpactSurface.Earth => new(14, 2.2f, 0.45f, 6f, 0.05f, new Color(0.78f, 0.66f, 0.48f, 0.9f), new Color(0.8f, 0.7f, 0.55f, 0.5f), false),
