@@ -37,6 +37,9 @@ public abstract class Component : EngineObject
     /// <summary>False while AddComponent's configure callback runs, before the component has an object.</summary>
     internal bool IsAttached => _gameObject is not null;
 
+    /// <summary>The world once attached; null inside AddComponent's configure callback.</summary>
+    internal World? WorldOrNull => _gameObject?.World;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     // Engine services, named so that component code reads like the game's design notes.

@@ -71,7 +71,7 @@ public sealed class EventTrigger : Behaviour,
         {
             if (e.EventId == type)
             {
-                e.Callback.Invoke(World, data);
+                e.Callback.Invoke(WorldOrNull, data);
             }
         }
     }

@@ -186,7 +186,7 @@ public sealed class ScrollSnap : Behaviour, IBeginDragHandler, IDragHandler, IEn
             StartingScreen = page;
         }
 
-        OnPageChange.Invoke(World, page);
+        OnPageChange.Invoke(WorldOrNull, page);
     }
 
     private List<RectTransform> Pages()

@@ -164,7 +164,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (IsInteractable())
         {
-            OnClick.Invoke(World);
+            OnClick.Invoke(WorldOrNull);
         }
     }
 
@@ -224,7 +224,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowMark();
         if (notify)
         {
-            OnValueChanged.Invoke(World, value);
+            OnValueChanged.Invoke(WorldOrNull, value);
         }
     }
 

@@ -147,7 +147,7 @@ public sealed class Slider : Selectable, IDragHandler
         UpdateVisuals();
         if (notify)
         {
-            OnValueChanged.Invoke(World, v);
+            OnValueChanged.Invoke(WorldOrNull, v);
         }
     }
 

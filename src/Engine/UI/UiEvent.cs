@@ -29,8 +29,16 @@ public sealed class UiEvent
     }
 
     /// <summary>As a widget raises it: a failing listener is logged and the others still hear.</summary>
-    internal void Invoke(World world)
+    internal void Invoke(World? world)
     {
+        if (world is null)
+        {
+            // A widget set up before it has an object (inside AddComponent's configure) has no
+            // world to log through yet; its listeners are the setter's own business then.
+            Invoke();
+            return;
+        }
+
         foreach (var l in _listeners.ToArray())
         {
             world.InvokeListener(l, l, "UI event");
@@ -75,8 +83,14 @@ public sealed class UiEvent<T>
     }
 
     /// <summary>As a widget raises it: a failing listener is logged and the others still hear.</summary>
-    internal void Invoke(World world, T value)
+    internal void Invoke(World? world, T value)
     {
+        if (world is null)
+        {
+            Invoke(value);
+            return;
+        }
+
         foreach (var l in _listeners.ToArray())
         {
             world.InvokeListener(l, () => l(value), "UI event");

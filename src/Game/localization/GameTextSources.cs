@@ -256,6 +256,11 @@ public static class GameTextSources
         "تمت تعبئة خزان الوقود!",
         "لم يتم العثور على خزان الوقود!",
         "لقد حصلت على {0:0} ريالًا!",
+        "الذخيرة",
+        "إطلاق",
+        "المنظار",
+        "إعادة التعبئة",
+        "حبس النفس",
     ];
 
     /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>

@@ -126,7 +126,7 @@ public sealed class Loss : Behaviour
         }
 
         var display = Transform.Root.GameObject.GetComponent<TotelBullit>();
-        display?.gun?.Shoot_bullit_Type();
+        display?.crrunt_gun?.Shoot_bullit_Type();
         if (display is not null)
         {
             display.locker = false;
@@ -134,15 +134,19 @@ public sealed class Loss : Behaviour
 
         PlayLayers(true);
         Reload_Dialog?.SetActive(false);
+
+        // The gun is loaded again before the display refreshes: refreshed while still marked dry,
+        // the display would lock itself, and the reload button would never come back when this
+        // load runs out.
+        if (crrunt_gun is not null)
+        {
+            crrunt_gun.ZeroBullit = false;
+        }
+
         if (display is not null)
         {
             display.Remainder_bulit();
             display.Reload_button?.SetActive(false);
-        }
-
-        if (crrunt_gun is not null)
-        {
-            crrunt_gun.ZeroBullit = false;
         }
     }
 

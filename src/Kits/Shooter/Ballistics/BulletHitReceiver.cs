@@ -22,6 +22,12 @@ public abstract class BulletHitReceiver : Behaviour
     /// <summary>Surface used when the struck object's tag names none.</summary>
     public ImpactSurface DefaultSurface { get; set; } = ImpactSurface.Flesh;
 
+    /// <summary>Played where a body hit lands, by receivers that want a thud.</summary>
+    public AudioClip? HitSound { get; set; }
+
+    public void PlayHitSound(System.Numerics.Vector3 point) =>
+        World.Service(static w => new ImpactEffects(w)).PlayAt(HitSound, point);
+
     public virtual void OnHit(BulletHit hit)
     {
         if (hit is null)

@@ -38,8 +38,8 @@ public sealed class ImpactEffects
             p.LifetimeJitter = Math.Max(0f, particleLifeTime * 0.5f);
             p.Gravity = new Vector3(0f, -look2.Fall, 0f);
             p.Drag = 0.6f;
-            p.StartSize = look2.Size;
-            p.EndSize = look2.Size * 0.4f;
+            p.StartSize = look2.Size * 2f;
+            p.EndSize = look2.Size * 0.8f;
             p.StartColor = look2.Color;
             p.EndColor = look2.Color with { A = 0f };
             p.Additive = look2.Additive;
@@ -58,8 +58,8 @@ public sealed class ImpactEffects
             p.LifetimeJitter = Math.Max(0f, smokeLifeTime * 0.3f);
             p.Gravity = new Vector3(0f, 0.15f, 0f);
             p.Drag = 0.8f;
-            p.StartSize = 0.08f;
-            p.EndSize = 0.35f;
+            p.StartSize = 0.15f;
+            p.EndSize = 0.7f;
             p.StartColor = look2.Smoke;
             p.EndColor = look2.Smoke with { A = 0f };
         });
@@ -81,6 +81,25 @@ public sealed class ImpactEffects
         _world.Destroy(root, life + 0.1f);
         Spawned++;
         return root;
+    }
+
+    /// <summary>A one-shot sound at a point in the world, on an object that removes itself after it.</summary>
+    public void PlayAt(AudioClip? clip, Vector3 point, float volume = 1f)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+
+        var go = new GameObject(_world, "Hit sound");
+        go.Transform.Position = point;
+        var source = go.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.SpatialBlend = 1f;
+        });
+        source.PlayOneShot(clip, volume);
+        _world.Destroy(go, clip.Length + 0.1f);
     }
 
     private static EffectLook Look(ImpactSurface s) => s switch

@@ -1,0 +1,85 @@
+using System.Numerics;
+using DesertHunt.Content.Art;
+using DesertHunt.Engine;
+using DesertHunt.Kits.Shooter;
+
+namespace DesertHunt.Content.Weapons;
+
+/// <summary>
+/// "WeaponRange": a flat patch of desert with targets at 20, 40 and 60 metres and a player with the
+/// weapon rig; for trying the weapons, and for the window and playthrough tests.
+/// </summary>
+public sealed class WeaponRangeScene : IContentModule
+{
+    public const string SceneName = "WeaponRange";
+    public const string FontPath = "Fonts/DejaVuSans";
+    public static readonly float[] TargetDistances = [20f, 40f, 60f];
+
+    public void Register(SceneCatalog scenes, ResourceCatalog resources) => scenes.Add(SceneName, Build);
+
+    private static void Build(Scene scene, World world)
+    {
+        var sun = new GameObject(world, "Directional Light").AddComponent<Light>();
+        Skies.Midday.Apply(scene.RenderSettings, sun);
+
+        var ground = new GameObject(world, "Ground") { Tag = "Earth" };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 60f);
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(200f, 1f, 240f));
+        var sand = new GameObject(world, "Sand");
+        sand.Transform.SetParent(ground.Transform, false);
+        sand.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        sand.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Plane(200f, 240f, 8, new Color(0.86f, 0.72f, 0.5f), "range sand");
+            r.Material = new Material("range sand");
+        });
+
+        for (var i = 0; i < TargetDistances.Length; i++)
+        {
+            var d = TargetDistances[i];
+            var target = new GameObject(world, "Target" + d.ToString(System.Globalization.CultureInfo.InvariantCulture)) { Tag = "Rocks" };
+            target.Transform.Position = new Vector3((i - 1) * 3f, 0.75f, d);
+            target.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.2f, 1.5f, 0.3f));
+            target.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Primitives.Box(new Vector3(1.2f, 1.5f, 0.3f), new Color(0.55f, 0.5f, 0.45f), "target");
+                r.Material = new Material("target");
+                r.BlobShadow = true;
+            });
+            var bull = new GameObject(world, "Bull");
+            bull.Transform.SetParent(target.Transform, false);
+            bull.Transform.LocalPosition = new Vector3(0f, 0.2f, -0.16f);
+            bull.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Primitives.Box(new Vector3(0.4f, 0.4f, 0.02f), new Color(0.8f, 0.15f, 0.1f), "bull");
+                r.Material = new Material("bull");
+            });
+        }
+
+        var player = new GameObject(world, "Player") { Tag = "Player" };
+        player.Transform.Position = new Vector3(0f, 0.05f, 0f);
+        player.AddComponent<CharacterController>(c =>
+        {
+            c.Height = 1.8f;
+            c.Radius = 0.35f;
+            c.Center = new Vector3(0f, 0.9f, 0f);
+        });
+        var pivot = new GameObject(world, "CameraPivot");
+        pivot.Transform.SetParent(player.Transform, false);
+        pivot.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var cameraObject = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.SetParent(pivot.Transform, false);
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClipPlane = 0.1f;
+            c.FarClipPlane = 500f;
+        });
+        cameraObject.AddComponent<AudioListener>();
+        player.AddComponent<FirstPersonController>(f => f.CameraPivot = pivot.Transform);
+
+        var play = UiFactory.CreateCanvas(world, "Canves_player", 10, new Vector2(1280f, 720f));
+        play.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0.5f;
+        WeaponRig.Attach(world, player, camera, play.Transform, world.Resources.Load<Font>(FontPath));
+    }
+}
