@@ -3,6 +3,7 @@ using System.Numerics;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Localization;
 using DesertHunt.Engine;
+using DesertHunt.Kits.Arabic;
 using DesertHunt.Game.Localization;
 using UiText = DesertHunt.Engine.Text;
 
@@ -270,7 +271,9 @@ public static class GalleryPanel
 
     private static void BuildLanguageButton(World world, RectTransform panel)
     {
-        var (button, _) = Button(world, panel, LanguageButtonName, 16, 564, 388, 36, "العربية", "English");
+        // The English side names the other language in its own script; an English label is not
+        // shaped by the localization, so it is given shaped.
+        var (button, _) = Button(world, panel, LanguageButtonName, 16, 564, 388, 36, ArabicShaper.Shape("العربية"), "English");
         button.OnClick.AddListener(() =>
         {
             var arabic = GameLocalization.IsArabic(world.Localization.SelectedLocale);
