@@ -3,8 +3,8 @@ using System.Numerics;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Localization;
 using DesertHunt.Engine;
-using DesertHunt.Kits.Arabic;
 using DesertHunt.Game.Localization;
+using DesertHunt.Kits.Arabic;
 using UiText = DesertHunt.Engine.Text;
 
 namespace DesertHunt.Content.Gallery;
