@@ -1,5 +1,6 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
@@ -116,8 +117,8 @@ public sealed class StoryScenes : IContentModule
             t.AddComponent<mushroom>();
         }
 
-        var player = BuildPlayer(world, Ground(StoryMapLayout.PlayerStart));
-        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player);
+        var (player, camera) = BuildPlayer(world, Ground(StoryMapLayout.PlayerStart));
+        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera);
     }
 
     private static List<Transform> Markers(World world, string groupName, string prefix, Vector2[] points, Func<Vector2, Vector3> place)
@@ -135,7 +136,7 @@ public sealed class StoryScenes : IContentModule
         return list;
     }
 
-    private static GameObject BuildPlayer(World world, Vector3 at)
+    private static (GameObject Player, Camera Camera) BuildPlayer(World world, Vector3 at)
     {
         var player = new GameObject(world, "Player") { Tag = PlayerTag };
         player.Transform.Position = at + new Vector3(0f, 0.05f, 0f);
@@ -150,7 +151,7 @@ public sealed class StoryScenes : IContentModule
         pivot.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         camera.Transform.SetParent(pivot.Transform, false);
-        camera.AddComponent<Camera>(c =>
+        var view = camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
             c.NearClipPlane = 0.1f;
@@ -172,15 +173,18 @@ public sealed class StoryScenes : IContentModule
             r.UseGravity = false;
         });
         player.AddComponent<FirstPersonController>(f => f.CameraPivot = pivot.Transform);
-        return player;
+        return (player, view);
     }
 
     private static void BuildManager(World world, StoryMapLayout layout, Finish finish, GameObject secondFinish, GameObject carMarker,
-        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player)
+        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player, Camera camera)
     {
         var root = new GameObject(world, ManagerName);
         var font = world.Resources.Load<Font>(FontPath);
         var ui = new StoryUi(world, root.Transform, font);
+
+        // The saved weapon in hand; the story's out-of-ammo button is the rig's reload button.
+        WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
 
         // Car-entry, fuel and water stand-ins on one object, as the car work will have them.
         var carEntry = new GameObject(world, "PuckCar");
@@ -303,6 +307,13 @@ public sealed class StoryScenes : IContentModule
             m.sky_level_26_and_UP = world.Resources.Load<Material>(Skies.Dusk.Name);
             m.Map_Style = terrain.GetComponentInChildren<MeshRenderer>();
             m.Dir_Light = sun;
+        });
+
+        root.AddComponent<StoryCursor>(c =>
+        {
+            c.Director = director;
+            c.Dialog = ui.Dialog;
+            c.ReloadDialog = ui.ReloadDialog;
         });
 
         // Scene bindings of the controls.

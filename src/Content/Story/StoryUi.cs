@@ -3,6 +3,7 @@ using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
+using DesertHunt.Game.Weapons;
 using UiText = DesertHunt.Engine.Text;
 
 namespace DesertHunt.Content.Story;
@@ -52,6 +53,7 @@ public sealed class StoryUi
     public UiText RewardLabel { get; private set; } = null!;
     public Animator RewardAnimator { get; private set; } = null!;
     public Button AmmoButton { get; private set; } = null!;
+    public UiText HitText { get; private set; } = null!;
     public Dictionary<string, (Image Icon, UiText Number)> KindRows { get; } = [];
     public GameObject TouchCarLayer { get; private set; } = null!;
     public Button PuckDown { get; private set; } = null!;
@@ -104,6 +106,9 @@ public sealed class StoryUi
         var shown = popupController.AddState("Shown", 1.5f, loop: false);
         popupController.AddAnyStateTransition(shown).If(SystemPoints.ViewMoneyTrigger);
         RewardAnimator = popup.GameObject.AddComponent<Animator>(a => a.Controller = popupController);
+        HitText = Label(Play.Transform, "mater_text", TopCentre, TopCentre, new Vector2(0f, -130f), new Vector2(760f, 44f), 30, TextAnchor.MiddleCenter, pivot: TopCentre);
+        HitText.GameObject.Tag = Hit_Normal.MaterTextTag;
+        HitText.Color = new Color(1f, 0.95f, 0.55f);
         AmmoButton = MakeButton(Play.Transform, "LastBulletButton", BottomRight, BottomRight, new Vector2(-24f, 24f), new Vector2(170f, 56f), "Out of ammo?", "نفدت الذخيرة؟", pivot: BottomRight);
     }
 

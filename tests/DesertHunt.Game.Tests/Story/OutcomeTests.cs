@@ -320,10 +320,12 @@ public sealed class OutcomeTests
     {
         using var f = new StoryFixture(new() { [PrefKeys.Weapon] = PrefValue.Of(weapon) });
         f.Level(1);
+        // The level start replaces an unknown weapon with the default; the refill must still leave it alone.
+        f.Prefs.SetString(PrefKeys.Weapon, weapon);
         var loss = f.World.FindObjectOfType<Loss>()!;
         var gun = new GameObject(f.World, "gun").AddComponent<Gun>(g => (g.Clip, g.AmmoIn, g.ZeroBullit) = (9, 9, true));
-        // The handler loads the saved weapon when it is created; the test's gun is put in its hands after.
-        new GameObject(f.World, "hands").AddComponent<GunHanddle>().CurrentGun = gun;
+        // The scene's handler loaded the saved weapon when it was created; the test's gun is put in its hands after.
+        f.World.FindObjectOfType<GunHanddle>()!.CurrentGun = gun;
         var reload = new GameObject(f.World, "reload");
         var display = loss.GameObject.AddComponent<TotelBullit>(t => (t.crrunt_gun, t.locker, t.Reload_button) = (gun, true, reload));
         loss.Show_last_buillt_dialog();

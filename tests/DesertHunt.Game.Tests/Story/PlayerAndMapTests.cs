@@ -43,7 +43,8 @@ public sealed class PlayerAndMapTests
         f.World.TouchControls.SetJoystick(new Vector2(0f, 1f));
         f.Host.StepSeconds(1);
         var walked = player.Transform.Position - start;
-        Assert.InRange(walked.Z, 3f, 4.5f);
+        // Walking pace, or a little more: a light weapon in hand lets the player go faster.
+        Assert.InRange(walked.Z, 3f, 6f);
         Assert.InRange(MathF.Abs(walked.X), 0f, 0.2f);
         f.World.TouchControls.ReleaseJoystick();
 

@@ -1,0 +1,187 @@
+using System.Numerics;
+using DesertHunt.Content;
+using DesertHunt.Engine;
+using DesertHunt.Engine.Localization;
+using DesertHunt.Game.State;
+using DesertHunt.Game.Story;
+using DesertHunt.Game.Weapons;
+
+namespace DesertHunt.Playthrough.Tests;
+
+// The music player's pause counter is static by design; playthroughs take turns with it.
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PlaythroughCollection
+{
+    public const string Name = "Playthrough";
+}
+
+/// <summary>
+/// A story level started the way the level menu starts it, played only through scripted input:
+/// keys and axes to walk, look deltas to turn, the fire button, E to collect, UI clicks by name.
+/// </summary>
+internal sealed class Playthrough : IDisposable
+{
+    private const float AimToleranceDegrees = 0.08f;
+
+    public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null)
+    {
+        music.ResetInstance();
+        Storage.Saved[PrefKeys.Weapon] = PrefValue.Of(weapon);
+        foreach (var (k, v) in saved ?? [])
+        {
+            Storage.Saved[k] = v;
+        }
+
+        Storage.Saved["game_language"] = PrefValue.Of("en");
+        Log.AddSink(Sink);
+        Host = new HeadlessHost(GameContent.Options(Storage, Log, rethrow: true));
+        World.SetService(new LocalizationSettings(World, new LocalizationOptions { Environment = _ => null, UiCultureName = "en-US" }));
+        GameBoot.Start(World);
+        Input = new ScriptedInput(World);
+        World.Input.AddSource(Input);
+        World.Input.Pick = PickLikeTheWindow;
+        StoryLauncher.StartLevel(World, level);
+        Host.StepSeconds(0.5);
+    }
+
+    public DebugLog Log { get; } = new();
+
+    public MemoryLogSink Sink { get; } = new();
+
+    public MemoryPrefsStorage Storage { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public PlayerPrefs Prefs => World.Prefs;
+
+    public ScriptedInput Input { get; }
+
+    public MangmentResoures Director => World.FindObjectOfType<MangmentResoures>()!;
+
+    public Loss Loss => World.FindObjectOfType<Loss>()!;
+
+    public GameObject Player => World.FindWithTag("Player")!;
+
+    public Transform Camera => World.FindWithTag("MainCamera")!.Transform;
+
+    public GunHanddle Handler => Player.GetComponent<GunHanddle>()!;
+
+    public int? LossReason => Loss.LastReason == 0 ? null : Loss.LastReason;
+
+    public IEnumerable<string> Problems() => Sink.AtLeast(LogLevel.Warning).Select(e => e.Message);
+
+    /// <summary>Clicks the narration's Next button until the narration hands over to play.</summary>
+    public void ReadNarration()
+    {
+        var i = 0;
+        do
+        {
+            Input.UiClick("NextButton");
+            Host.Step(2);
+        }
+        while (Director.Navels_count != 0 && ++i < 30);
+    }
+
+    public Hit_Normal[] Animals(string kind) =>
+        [.. World.FindGameObjectsWithTag(kind).Select(a => a.GetComponent<Hit_Normal>()).OfType<Hit_Normal>()];
+
+    /// <summary>Walks forward with W, steering by look input, until the player stands within <paramref name="stopAt"/> metres (flat) of <paramref name="target"/>.</summary>
+    public bool WalkTo(Func<Vector3> target, float stopAt, double maxSeconds = 12)
+    {
+        Input.KeyDown(Key.W);
+        try
+        {
+            var frames = (int)(maxSeconds * 60);
+            for (var i = 0; i < frames; i++)
+            {
+                var to = target() - Player.Transform.Position;
+                to.Y = 0f;
+                if (to.Length() <= stopAt)
+                {
+                    return true;
+                }
+
+                var (yaw, _) = AimError(target());
+                Input.Look(new Vector2(Math.Clamp(yaw / LookGain(), -400f, 400f), 0f));
+                Host.Step();
+            }
+
+            return false;
+        }
+        finally
+        {
+            Input.KeyUp(Key.W);
+            Host.Step();
+        }
+    }
+
+    /// <summary>Turns the view with look input until the camera points at <paramref name="target"/>; false when it never settles.</summary>
+    public bool AimAt(Func<Vector3> target, int maxFrames = 240)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            var (yaw, pitch) = AimError(target());
+            if (MathF.Abs(yaw) < AimToleranceDegrees && MathF.Abs(pitch) < AimToleranceDegrees)
+            {
+                return true;
+            }
+
+            var gain = LookGain();
+            Input.Look(new Vector2(Math.Clamp(yaw / gain, -2000f, 2000f), Math.Clamp(-pitch / gain, -2000f, 2000f)));
+            Host.Step();
+        }
+
+        return false;
+    }
+
+    /// <summary>Aims and presses the fire button in the same frame the aim settles.</summary>
+    public bool AimAndFire(Func<Vector3> target)
+    {
+        var aimed = AimAt(target);
+        Input.PressButton("Fire1");
+        Host.Step();
+        return aimed;
+    }
+
+    /// <summary>Degrees to turn right and up so the camera points at <paramref name="target"/>.</summary>
+    public (float Yaw, float Pitch) AimError(Vector3 target)
+    {
+        var forward = Camera.Forward;
+        var to = target - Camera.Position;
+        var yaw = Heading(to) - Heading(forward);
+        yaw = ((yaw % 360f) + 540f) % 360f - 180f;
+        return (yaw, Elevation(to) - Elevation(forward));
+
+        static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * (180f / MathF.PI);
+
+        static float Elevation(Vector3 v) => MathF.Atan2(v.Y, MathF.Sqrt((v.X * v.X) + (v.Z * v.Z))) * (180f / MathF.PI);
+    }
+
+    /// <summary>Presses E with the view on whatever the camera points at.</summary>
+    public void Use()
+    {
+        Input.PressKey(Key.E);
+        Host.Step(2);
+    }
+
+    public void Dispose() => music.ResetInstance();
+
+    // Degrees a look delta of one turns the view: the touch sensitivity the player's input carries.
+    private float LookGain() => Math.Max(0.001f, Player.GetComponent<FPSInputControllerMobile>()?.TouchSensMult ?? FPSInputControllerMobile.MinimumSensitivity);
+
+    // The window's picker: solid colliders stop the ray, triggers only when something on them takes taps.
+    private GameObject? PickLikeTheWindow(Vector3 origin, Vector3 direction)
+    {
+        foreach (var hit in World.Physics.RaycastAll(origin, direction, 1000f, PhysicsScene.DefaultRaycastLayers, QueryTriggerInteraction.Collide))
+        {
+            if (hit.Collider is { } c && (!c.IsTrigger || InputSystem.HasTapHandler(c.GameObject)))
+            {
+                return c.GameObject;
+            }
+        }
+
+        return null;
+    }
+}
