@@ -64,7 +64,8 @@ public sealed class DesktopHost
         var content = GameContent.Options(
             // An unusable folder is reported by the store, and the game then runs from memory.
             storage: new JsonFilePrefsStorage(dataDir, log),
-            log: log);
+            log: log,
+            platform: new DesktopPlatformServices(log));
         DiagnosticScenes.Register(content.Scenes);
         var world = new World(content);
         WorldWiring.Connect(world);
