@@ -136,13 +136,23 @@ internal sealed class Playthrough : IDisposable
         return false;
     }
 
-    /// <summary>Aims and presses the fire button in the same frame the aim settles.</summary>
+    /// <summary>Aims (holding the breath when scoped) and presses the fire button in the frame the aim settles.</summary>
     public bool AimAndFire(Func<Vector3> target)
     {
+        Input.KeyDown(Key.LeftShift);
+        Host.StepSeconds(0.5);
         var aimed = AimAt(target);
         Input.PressButton("Fire1");
         Host.Step();
+        Input.KeyUp(Key.LeftShift);
         return aimed;
+    }
+
+    /// <summary>The scope button, and the time the scope takes to come up or go down.</summary>
+    public void ToggleScope()
+    {
+        Input.PressButton("Fire2");
+        Host.StepSeconds(0.6);
     }
 
     /// <summary>Degrees to turn right and up so the camera points at <paramref name="target"/>.</summary>

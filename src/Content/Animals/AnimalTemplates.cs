@@ -56,12 +56,13 @@ public sealed class AnimalTemplates : IContentModule
         figure.Attach();
 
         var bodyPart = figure.Root.Find(kind == PrefKeys.TargetDap ? AnimalFigures.LizardBodyName : AnimalFigures.BodyName)!;
+        var head = figure.Root.Find(AnimalFigures.HeadName)!;
+        var (bodyCenter, bodySize) = BodyBehindHead(shape, root.Transform.InverseTransformPoint(head.Position).Z);
         var bodyCollider = bodyPart.GameObject.AddComponent<BoxCollider>(b =>
         {
-            b.Center = shape.BodyCenter - bodyPart.LocalPosition;
-            b.Size = shape.BodySize;
+            b.Center = root.Transform.TransformPoint(bodyCenter) - bodyPart.Position;
+            b.Size = bodySize;
         });
-        var head = figure.Root.Find(AnimalFigures.HeadName)!;
         head.GameObject.AddComponent<SphereCollider>(s => s.Radius = shape.HeadRadius);
         head.GameObject.AddComponent<HeadShoot>();
 
@@ -180,6 +181,23 @@ public sealed class AnimalTemplates : IContentModule
         });
         root.AddComponent<destroyit>(d => d.ANIMLE = animator);
         return root;
+    }
+
+    /// <summary>
+    /// The body box cut back to where the head begins: a box reaching round the head catches
+    /// every shot at it from the side or above, and no head shot could ever land.
+    /// </summary>
+    internal static (Vector3 Center, Vector3 Size) BodyBehindHead(AnimalFigures.Shape shape, float headZ)
+    {
+        var back = shape.BodyCenter.Z - (shape.BodySize.Z * 0.5f);
+        var front = shape.BodyCenter.Z + (shape.BodySize.Z * 0.5f);
+        var headBack = headZ - shape.HeadRadius;
+        if (front <= headBack || headBack <= back + 0.02f)
+        {
+            return (shape.BodyCenter, shape.BodySize);
+        }
+
+        return (shape.BodyCenter with { Z = (back + headBack) * 0.5f }, shape.BodySize with { Z = headBack - back });
     }
 
     /// <summary>The everyday lizard: sandy grey with faint darker flecks (the male look replaces it).</summary>

@@ -16,21 +16,30 @@ public sealed class StoryCursor : Behaviour
 
     private bool _playing;
     private bool _dialog;
+    private bool _pending;
 
     public bool DialogOpen => (Dialog is { IsActiveAndEnabled: true }) || (ReloadDialog is { ActiveInHierarchy: true });
 
     protected override void LateUpdate()
     {
-        var cursor = World.Input.Cursor;
+        var input = World.Input;
         var playing = Director is { IS_Fanish_NOVEL: true };
         var dialog = DialogOpen;
         if (dialog && !_dialog)
         {
-            cursor.Release();
+            _pending = false;
+            input.Cursor.Release();
         }
         else if (playing && !dialog && (!_playing || _dialog))
         {
-            cursor.Capture();
+            _pending = true;
+        }
+
+        // The click that closed the narration or a dialog must not also fire once the mouse is captured.
+        if (_pending && !input.GetMouseButton(MouseButtons.Left))
+        {
+            _pending = false;
+            input.Cursor.Capture();
         }
 
         _playing = playing;

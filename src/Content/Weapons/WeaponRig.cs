@@ -277,7 +277,8 @@ public static class WeaponRig
         reload.SetActive(false);
 
         // Slider panel: shown with the scope. Top of the slider is the widest view (lowest magnification).
-        var sliderPanel = UiFactory.CreateRect(world, "Slider_Zoom", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(90f, 400f), new Vector2(1f, 0.5f));
+        // Above the fire button, with the breath button at its foot on the left, clear of the scope button.
+        var sliderPanel = UiFactory.CreateRect(world, "Slider_Zoom", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 90f), new Vector2(90f, 330f), new Vector2(1f, 0.5f));
         sliderPanel.GameObject.AddComponent<Image>(i => i.Color = new Color(0.1f, 0.08f, 0.06f, 0.6f));
         var sliderLabel = Label(world, sliderPanel, "Slider_Text_X", new Vector2(0f, 1f), new Vector2(1f, 1f), font, 26, TextAnchor.MiddleCenter, Ink, new Vector2(0f, -24f), new Vector2(0f, 40f));
         sliderLabel.Value = "4X";
@@ -310,7 +311,7 @@ public static class WeaponRig
             end.Value = text;
         }
 
-        var breathRect = UiFactory.CreateRect(world, "Breath", sliderPanel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, -20f), new Vector2(150f, 56f), new Vector2(1f, 1f));
+        var breathRect = UiFactory.CreateRect(world, "Breath", sliderPanel, Vector2.Zero, Vector2.Zero, new Vector2(-12f, 0f), new Vector2(150f, 56f), new Vector2(1f, 0f));
         breathRect.GameObject.AddComponent<Image>(i => i.Color = ButtonColor);
         var breathLabel = Label(world, breathRect, "Label", Vector2.Zero, Vector2.One, font, 20, TextAnchor.MiddleCenter, DarkInk);
         breathLabel.ResizeTextForBestFit = true;
@@ -386,7 +387,6 @@ public static class WeaponRig
             t.Color = ink;
             t.RaycastTarget = false;
         });
-        rt.GameObject.AddComponent<UiText>();
         return text;
     }
 
