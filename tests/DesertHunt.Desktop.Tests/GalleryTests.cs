@@ -66,9 +66,9 @@ public sealed class GalleryTests
 
         var down = (new System.Numerics.Vector3(0f, 20f, 0f), -System.Numerics.Vector3.UnitY);
 
-        Assert.Equal("Dunes", TapPicker.Pick(World.Physics, down.Item1, down.Item2)?.Name);
+        Assert.Equal("Dunes", InputSystem.PickTappable(World.Physics, down.Item1, down.Item2)?.Name);
         volume.AddComponent<Tappable>();
-        Assert.Equal("Shade", TapPicker.Pick(World.Physics, down.Item1, down.Item2)?.Name);
+        Assert.Equal("Shade", InputSystem.PickTappable(World.Physics, down.Item1, down.Item2)?.Name);
     }
 
     private sealed class Tappable : Behaviour

@@ -39,7 +39,6 @@ internal sealed class Playthrough : IDisposable
         GameBoot.Start(World);
         Input = new ScriptedInput(World);
         World.Input.AddSource(Input);
-        World.Input.Pick = PickLikeTheWindow;
         StoryLauncher.StartLevel(World, level);
         Host.StepSeconds(0.5);
     }
@@ -180,18 +179,4 @@ internal sealed class Playthrough : IDisposable
 
     // Degrees a look delta of one turns the view: the touch sensitivity the player's input carries.
     private float LookGain() => Math.Max(0.001f, Player.GetComponent<FPSInputControllerMobile>()?.TouchSensMult ?? FPSInputControllerMobile.MinimumSensitivity);
-
-    // The window's picker: solid colliders stop the ray, triggers only when something on them takes taps.
-    private GameObject? PickLikeTheWindow(Vector3 origin, Vector3 direction)
-    {
-        foreach (var hit in World.Physics.RaycastAll(origin, direction, 1000f, PhysicsScene.DefaultRaycastLayers, QueryTriggerInteraction.Collide))
-        {
-            if (hit.Collider is { } c && (!c.IsTrigger || InputSystem.HasTapHandler(c.GameObject)))
-            {
-                return c.GameObject;
-            }
-        }
-
-        return null;
-    }
 }

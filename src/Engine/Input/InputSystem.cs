@@ -374,8 +374,29 @@ public sealed class InputSystem : IEngineSystem
         DispatchTaps(captured && Cursor.Captured);
     }
 
-    private GameObject? PickWithPhysics(Vector3 origin, Vector3 direction) =>
-        _world.Physics.Raycast(origin, direction, out var hit) ? hit.Collider?.GameObject : null;
+    private GameObject? PickWithPhysics(Vector3 origin, Vector3 direction) => PickTappable(_world.Physics, origin, direction);
+
+    /// <summary>Tap rays are stopped by this far.</summary>
+    public const float TapReach = 1000f;
+
+    /// <summary>
+    /// What a tap ray lands on. Solid colliders stop the ray whether or not they react to taps.
+    /// Trigger volumes (shade, finish points, pick-up zones) are see-through unless the object
+    /// itself answers taps, like a carcass whose collection volume is a trigger.
+    /// </summary>
+    public static GameObject? PickTappable(PhysicsScene physics, Vector3 origin, Vector3 direction)
+    {
+        ArgumentNullException.ThrowIfNull(physics);
+        foreach (var hit in physics.RaycastAll(origin, direction, TapReach, PhysicsScene.DefaultRaycastLayers, QueryTriggerInteraction.Collide))
+        {
+            if (hit.Collider is { } collider && (!collider.IsTrigger || HasTapHandler(collider.GameObject)))
+            {
+                return collider.GameObject;
+            }
+        }
+
+        return null;
+    }
 
     private bool PointOverUi(Vector2 screenPoint) =>
         _world.TryService<UiSystem>() is not null && _world.EventSystem.RaycastScreen(screenPoint) is not null;
