@@ -1,5 +1,6 @@
 using System.Numerics;
 using DesertHunt.Content;
+using DesertHunt.Content.Automation;
 using DesertHunt.Engine;
 using DesertHunt.Engine.Localization;
 using DesertHunt.Game.State;
@@ -21,8 +22,6 @@ public sealed class PlaythroughCollection
 /// </summary>
 internal sealed class Playthrough : IDisposable
 {
-    private const float AimToleranceDegrees = 0.08f;
-
     public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null)
     {
         music.ResetInstance();
@@ -95,15 +94,12 @@ internal sealed class Playthrough : IDisposable
             var frames = (int)(maxSeconds * 60);
             for (var i = 0; i < frames; i++)
             {
-                var to = target() - Player.Transform.Position;
-                to.Y = 0f;
-                if (to.Length() <= stopAt)
+                if (AutopilotSteering.FlatDistance(Player.Transform.Position, target()) <= stopAt)
                 {
                     return true;
                 }
 
-                var (yaw, _) = AimError(target());
-                Input.Look(new Vector2(Math.Clamp(yaw / LookGain(), -400f, 400f), 0f));
+                Input.Look(AutopilotSteering.SteerLook(Camera, Player, target()));
                 Host.Step();
             }
 
@@ -121,14 +117,12 @@ internal sealed class Playthrough : IDisposable
     {
         for (var i = 0; i < maxFrames; i++)
         {
-            var (yaw, pitch) = AimError(target());
-            if (MathF.Abs(yaw) < AimToleranceDegrees && MathF.Abs(pitch) < AimToleranceDegrees)
+            if (AutopilotSteering.AimLook(Camera, Player, target()) is not { } look)
             {
                 return true;
             }
 
-            var gain = LookGain();
-            Input.Look(new Vector2(Math.Clamp(yaw / gain, -2000f, 2000f), Math.Clamp(-pitch / gain, -2000f, 2000f)));
+            Input.Look(look);
             Host.Step();
         }
 
@@ -154,20 +148,6 @@ internal sealed class Playthrough : IDisposable
         Host.StepSeconds(0.6);
     }
 
-    /// <summary>Degrees to turn right and up so the camera points at <paramref name="target"/>.</summary>
-    public (float Yaw, float Pitch) AimError(Vector3 target)
-    {
-        var forward = Camera.Forward;
-        var to = target - Camera.Position;
-        var yaw = Heading(to) - Heading(forward);
-        yaw = ((yaw % 360f) + 540f) % 360f - 180f;
-        return (yaw, Elevation(to) - Elevation(forward));
-
-        static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * (180f / MathF.PI);
-
-        static float Elevation(Vector3 v) => MathF.Atan2(v.Y, MathF.Sqrt((v.X * v.X) + (v.Z * v.Z))) * (180f / MathF.PI);
-    }
-
     /// <summary>Presses E with the view on whatever the camera points at.</summary>
     public void Use()
     {
@@ -177,6 +157,4 @@ internal sealed class Playthrough : IDisposable
 
     public void Dispose() => music.ResetInstance();
 
-    // Degrees a look delta of one turns the view: the touch sensitivity the player's input carries.
-    private float LookGain() => Math.Max(0.001f, Player.GetComponent<FPSInputControllerMobile>()?.TouchSensMult ?? FPSInputControllerMobile.MinimumSensitivity);
 }

@@ -1,0 +1,304 @@
+using System.Collections;
+using System.Numerics;
+using DesertHunt.Engine;
+using DesertHunt.Game.State;
+using DesertHunt.Game.Story;
+using DesertHunt.Game.Weapons;
+using DesertHunt.Game.Wildlife;
+
+namespace DesertHunt.Content.Automation;
+
+/// <summary>
+/// Development autopilot: plays a story hunt the way a player would, through scripted input only —
+/// Next through the narration, walk to the nearest lizard, scope, hold the breath, shoot the head,
+/// walk to the carcass, E, then the finish point. Waits are measured in unscaled frame time, so it
+/// keeps working whatever the window's frame rate.
+/// </summary>
+public sealed class LevelAutopilot : Behaviour
+{
+    public const string ScopeEvent = "scope";
+    public const string HitEvent = "hit";
+    public const string PromptEvent = "prompt";
+    public const string ResultEvent = "result";
+
+    public static readonly IReadOnlyList<string> Events = [ScopeEvent, HitEvent, PromptEvent, ResultEvent];
+
+    public const float ShootingDistance = 30f;
+    public const float CarcassDistance = 3f;
+    public const float FinishDistance = 1.5f;
+
+    public ScriptedInput? Input { get; set; }
+
+    /// <summary>Ask the game to quit once the result has been shown.</summary>
+    public bool QuitWhenDone { get; set; }
+
+    /// <summary>Raised in the frame a moment worth a picture is on screen.</summary>
+    public event Action<string>? Reached;
+
+    public string Phase { get; private set; } = "waiting for the level";
+
+    public bool Finished { get; private set; }
+
+    public bool Failed { get; private set; }
+
+    private float Delta => Time.UnscaledDeltaTime;
+
+    protected override void Start()
+    {
+        if (Input is null)
+        {
+            Debug.LogError("Autopilot has no scripted input to drive; it stays idle");
+            Enabled = false;
+            return;
+        }
+
+        StartCoroutine(Play(Input));
+    }
+
+    private IEnumerator Play(ScriptedInput input)
+    {
+        MangmentResoures? director = null;
+        GameObject? player = null;
+        var waited = 0f;
+        while (director is null || player is null || World.FindWithTag("MainCamera") is null)
+        {
+            if ((waited += Delta) > 20f)
+            {
+                yield return Fail("the level never started (no director, player or camera)");
+                yield break;
+            }
+
+            yield return null;
+            director = World.FindObjectOfType<MangmentResoures>();
+            player = World.FindWithTag(Hit_Normal.PlayerTag);
+        }
+
+        yield return Seconds(0.5f);
+        Phase = "reading the narration";
+        yield return ReadNarration(director);
+
+        var lizard = World.FindGameObjectsWithTag(PrefKeys.TargetDap)
+            .Select(a => a.GetComponent<Hit_Normal>())
+            .OfType<Hit_Normal>()
+            .OrderBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position))
+            .FirstOrDefault();
+        if (lizard is null)
+        {
+            yield return Fail("no lizard in the level");
+            yield break;
+        }
+
+        Phase = "walking to the lizard";
+        var reached = new bool[1];
+        yield return WalkTo(input, player, () => lizard.Transform.Position, ShootingDistance, 30f, reached);
+        if (!reached[0])
+        {
+            yield return Fail("the lizard stayed out of reach");
+            yield break;
+        }
+
+        Phase = "scoping";
+        input.PressButton("Fire2");
+        yield return Seconds(0.6f);
+        input.KeyDown(Key.LeftShift);
+        yield return Seconds(0.5f);
+        Phase = "aiming";
+        var aimed = new bool[1];
+        yield return AimAt(input, player, () => Head(lizard), 4f, aimed);
+        if (!aimed[0])
+        {
+            Debug.LogWarning("Autopilot: the aim never settled on the head; shooting anyway");
+        }
+
+        Raise(ScopeEvent);
+        input.PressButton("Fire1");
+        yield return null;
+        input.KeyUp(Key.LeftShift);
+
+        Phase = "waiting for the hit";
+        waited = 0f;
+        while (!lizard.IsDead || lizard.mater_text is { Value: null or "" })
+        {
+            if ((waited += Delta) > 3f)
+            {
+                yield return Fail("the shot did not kill the lizard");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        yield return Seconds(0.2f);
+        Raise(HitEvent);
+
+        input.PressButton("Fire2");
+        yield return Seconds(2f);
+
+        Phase = "walking to the carcass";
+        var carcass = lizard.GetComponent<destroyit>();
+        yield return WalkTo(input, player, () => lizard.Transform.Position, CarcassDistance, 12f, reached);
+        yield return AimAt(input, player, () => lizard.Transform.Position + new Vector3(0f, 0.05f, 0f), 4f, aimed);
+        waited = 0f;
+        while (lizard.Canves_State_animle is { ActiveInHierarchy: false } && (waited += Delta) < 3f)
+        {
+            yield return null;
+        }
+
+        Raise(PromptEvent);
+        yield return null;
+        Phase = "collecting";
+        input.PressKey(Key.E);
+        waited = 0f;
+        while (!lizard.GameObject.IsDestroyed)
+        {
+            if ((waited += Delta) > 3f)
+            {
+                yield return Fail($"the carcass was not collected (collecting: {carcass?.ON_OFF_DISTROY == true})");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        // The closing narration opens a moment after the carcass goes.
+        yield return Seconds(0.5f);
+        Phase = "reading the narration";
+        yield return ReadNarration(director);
+        var finish = World.FindObjectOfType<Finish>();
+        if (finish is null)
+        {
+            yield return Fail("no finish point in the level");
+            yield break;
+        }
+
+        Phase = "walking to the finish";
+        yield return WalkTo(input, player, () => finish.Transform.Position, FinishDistance, 20f, reached);
+        if (!reached[0])
+        {
+            yield return Fail($"the finish point stayed out of reach ({AutopilotSteering.FlatDistance(player.Transform.Position, finish.Transform.Position):0.0} m left, narration pages {director.Navels_count})");
+            yield break;
+        }
+
+        waited = 0f;
+        while (World.Find("win") is not { ActiveInHierarchy: true })
+        {
+            if ((waited += Delta) > 4f)
+            {
+                yield return Fail("the result dialog never opened");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        // The dialog's own entrance has settled by now.
+        yield return Seconds(1f);
+        Phase = "done";
+        Finished = true;
+        Raise(ResultEvent);
+        yield return null;
+        Quit();
+    }
+
+    private IEnumerator ReadNarration(MangmentResoures director)
+    {
+        // At least one Next: the last page of a narration already counts as none left.
+        var i = 0;
+        do
+        {
+            Input!.UiClick("NextButton");
+            yield return null;
+            yield return null;
+        }
+        while (director.Navels_count != 0 && ++i < 30);
+    }
+
+    private IEnumerator WalkTo(ScriptedInput input, GameObject player, Func<Vector3> target, float stopAt, float maxSeconds, bool[] reached)
+    {
+        reached[0] = false;
+        var camera = World.FindWithTag("MainCamera")!.Transform;
+        input.KeyDown(Key.W);
+        var waited = 0f;
+        while ((waited += Delta) <= maxSeconds)
+        {
+            if (AutopilotSteering.FlatDistance(player.Transform.Position, target()) <= stopAt)
+            {
+                reached[0] = true;
+                break;
+            }
+
+            // Half the error each frame: the look lands a frame late, and a full correction on top of
+            // the one still in flight would swing the heading round the target forever.
+            input.Look(AutopilotSteering.SteerLook(camera, player, target()) * 0.5f);
+            yield return null;
+        }
+
+        input.KeyUp(Key.W);
+        yield return null;
+    }
+
+    private IEnumerator AimAt(ScriptedInput input, GameObject player, Func<Vector3> target, float maxSeconds, bool[] aimed)
+    {
+        aimed[0] = false;
+        var camera = World.FindWithTag("MainCamera")!.Transform;
+        var waited = 0f;
+        while ((waited += Delta) <= maxSeconds)
+        {
+            if (AutopilotSteering.AimLook(camera, player, target()) is not { } look)
+            {
+                aimed[0] = true;
+                yield break;
+            }
+
+            // A look given now is read in the next frame; measuring again only after it has turned
+            // the view keeps the loop from correcting the same error twice and swinging.
+            input.Look(look);
+            yield return null;
+            yield return null;
+        }
+    }
+
+    private IEnumerator Seconds(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Delta)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerator Fail(string why)
+    {
+        Failed = true;
+        Phase = "failed: " + why;
+        Debug.LogError($"Autopilot gave up: {why}");
+        Input?.KeyUp(Key.W);
+        Input?.KeyUp(Key.LeftShift);
+        yield return null;
+        Quit();
+    }
+
+    private void Quit()
+    {
+        if (QuitWhenDone)
+        {
+            Application.Quit();
+        }
+    }
+
+    private void Raise(string moment)
+    {
+        Debug.Log($"Autopilot: {moment}");
+        try
+        {
+            Reached?.Invoke(moment);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Debug.LogError($"Autopilot listener failed at \"{moment}\": {e.Message}");
+        }
+    }
+
+    private static Vector3 Head(Hit_Normal animal) =>
+        animal.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.GameObject.Name == HeadShoot.ObjectName)?.Bounds.Center
+        ?? animal.Transform.Position;
+}

@@ -1,0 +1,35 @@
+using DesertHunt.Content.Automation;
+using DesertHunt.Engine;
+using DesertHunt.Game.State;
+
+namespace DesertHunt.Playthrough.Tests;
+
+[Collection(PlaythroughCollection.Name)]
+public sealed class AutopilotPlaythroughTests
+{
+    [Fact]
+    public void The_autopilot_wins_level_1_and_reports_each_moment_once_in_order()
+    {
+        using var p = new Playthrough(1);
+        var moments = new List<string>();
+        var go = new GameObject(p.World, "Autopilot");
+        p.World.DontDestroyOnLoad(go);
+        var pilot = go.AddComponent<LevelAutopilot>(a =>
+        {
+            a.Input = p.Input;
+            a.QuitWhenDone = true;
+        });
+        pilot.Reached += moments.Add;
+        var moneyBefore = p.Prefs.GetInt(PrefKeys.Money);
+
+        p.Host.StepUntil(() => pilot.Finished || pilot.Failed || p.World.Application.QuitRequested, 60 * 120);
+
+        Assert.True(pilot.Finished, pilot.Phase);
+        Assert.Equal(LevelAutopilot.Events, moments);
+        Assert.True(p.World.Find("win")!.ActiveInHierarchy);
+        Assert.True(p.Prefs.GetInt(PrefKeys.Money) > moneyBefore);
+        p.Host.Step(2);
+        Assert.True(p.World.Application.QuitRequested);
+        Assert.Empty(p.Problems());
+    }
+}
