@@ -41,6 +41,8 @@ public sealed class LevelAutopilot : Behaviour
 
     public bool Failed { get; private set; }
 
+    private MangmentResoures? _director;
+
     private float Delta => Time.UnscaledDeltaTime;
 
     protected override void Start()
@@ -73,9 +75,9 @@ public sealed class LevelAutopilot : Behaviour
             player = World.FindWithTag(Hit_Normal.PlayerTag);
         }
 
-        yield return Seconds(0.5f);
+        _director = director;
         Phase = "reading the narration";
-        yield return ReadNarration(director);
+        yield return ReadNarration(director, 10f);
 
         var lizard = World.FindGameObjectsWithTag(PrefKeys.TargetDap)
             .Select(a => a.GetComponent<Hit_Normal>())
@@ -97,6 +99,7 @@ public sealed class LevelAutopilot : Behaviour
             yield break;
         }
 
+        yield return ReadNarration(director, 0f);
         Phase = "scoping";
         input.PressButton("Fire2");
         yield return Seconds(0.6f);
@@ -128,11 +131,12 @@ public sealed class LevelAutopilot : Behaviour
             yield return null;
         }
 
-        yield return Seconds(0.2f);
-        Raise(HitEvent);
-
+        // The scope's mask covers the upper half of the hit line: lower the scope first; the
+        // line stays up for two seconds.
         input.PressButton("Fire2");
-        yield return Seconds(2f);
+        yield return Seconds(0.7f);
+        Raise(HitEvent);
+        yield return Seconds(1.3f);
 
         Phase = "walking to the carcass";
         var carcass = lizard.GetComponent<destroyit>();
@@ -146,6 +150,7 @@ public sealed class LevelAutopilot : Behaviour
 
         Raise(PromptEvent);
         yield return null;
+        yield return ReadNarration(director, 0f);
         Phase = "collecting";
         input.PressKey(Key.E);
         waited = 0f;
@@ -160,10 +165,8 @@ public sealed class LevelAutopilot : Behaviour
             yield return null;
         }
 
-        // The closing narration opens a moment after the carcass goes.
-        yield return Seconds(0.5f);
         Phase = "reading the narration";
-        yield return ReadNarration(director);
+        yield return ReadNarration(director, 3f);
         var finish = World.FindObjectOfType<Finish>();
         if (finish is null)
         {
@@ -200,18 +203,30 @@ public sealed class LevelAutopilot : Behaviour
         Quit();
     }
 
-    private IEnumerator ReadNarration(MangmentResoures director)
+    private IEnumerator ReadNarration(MangmentResoures director, float opensWithin)
     {
-        // At least one Next: the last page of a narration already counts as none left.
-        var i = 0;
-        do
+        // Next before the narration box is up ends an empty narration, and the real one then opens
+        // over the game and hides the player's own canvas: wait for the box first.
+        var waited = 0f;
+        while (!NarrationShown(director))
         {
-            Input!.UiClick("NextButton");
-            yield return null;
+            if ((waited += Delta) > opensWithin)
+            {
+                yield break;
+            }
+
             yield return null;
         }
-        while (director.Navels_count != 0 && ++i < 30);
+
+        for (var i = 0; NarrationShown(director) && i < 30; i++)
+        {
+            Input!.UiClick("NextButton");
+            yield return Seconds(0.1f);
+        }
     }
+
+    private static bool NarrationShown(MangmentResoures director) =>
+        director.Navels_count > 0 && director._Story?.GetComponent<Canvas>() is not { Enabled: false };
 
     private IEnumerator WalkTo(ScriptedInput input, GameObject player, Func<Vector3> target, float stopAt, float maxSeconds, bool[] reached)
     {
@@ -219,8 +234,18 @@ public sealed class LevelAutopilot : Behaviour
         var camera = World.FindWithTag("MainCamera")!.Transform;
         input.KeyDown(Key.W);
         var waited = 0f;
+        var sinceNext = 0f;
         while ((waited += Delta) <= maxSeconds)
         {
+            // Walking through the finish point early opens a "still missing" narration over the
+            // player's canvas; a player reads it with Next and walks on.
+            sinceNext += Delta;
+            if (_director is not null && NarrationShown(_director) && sinceNext >= 0.1f)
+            {
+                input.UiClick("NextButton");
+                sinceNext = 0f;
+            }
+
             if (AutopilotSteering.FlatDistance(player.Transform.Position, target()) <= stopAt)
             {
                 reached[0] = true;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using DesertHunt.Content.Automation;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 
@@ -76,6 +77,8 @@ public static class DesktopCommandLine
             Language = result.GetValue(o.Language),
             Level = result.GetValue(o.Level),
             Weapon = result.GetValue(o.Weapon),
+            Autopilot = result.GetValue(o.Autopilot),
+            ScreenshotsAt = ToShots(result.GetValue(o.ScreenshotAt)),
         };
         return new ParsedCommandLine(options, [], string.Empty);
     }
@@ -97,7 +100,21 @@ public static class DesktopCommandLine
             flags.Language,
             flags.Level,
             flags.Weapon,
+            flags.Autopilot,
+            flags.ScreenshotAt,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(flags.Autopilot) && r.GetValue(flags.Level) is null)
+            {
+                r.AddError("--autopilot needs a story level to play: add --level N");
+            }
+
+            if (r.GetValue(flags.ScreenshotAt) is { Length: > 0 } && !r.GetValue(flags.Autopilot))
+            {
+                r.AddError("--screenshot-at needs --autopilot: the autopilot raises those moments");
+            }
+        });
         // Without an action the parser would report "Required command was not provided".
         root.SetAction(static _ => 0);
         return (root, flags);
@@ -110,6 +127,36 @@ public static class DesktopCommandLine
         "error" => LogLevel.Error,
         _ => LogLevel.Info,
     };
+
+    private static Dictionary<string, string>? ToShots(string[]? values)
+    {
+        if (values is not { Length: > 0 })
+        {
+            return null;
+        }
+
+        var shots = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var v in values)
+        {
+            if (SplitShot(v) is { } shot)
+            {
+                shots[shot.Moment] = shot.Path;
+            }
+        }
+
+        return shots;
+    }
+
+    private static (string Moment, string Path)? SplitShot(string value)
+    {
+        var eq = value.IndexOf('=', StringComparison.Ordinal);
+        if (eq <= 0)
+        {
+            return null;
+        }
+
+        return (value[..eq].Trim().ToLowerInvariant(), value[(eq + 1)..]);
+    }
 
     private static WindowSize ParseSize(ArgumentResult r)
     {
@@ -159,6 +206,39 @@ public static class DesktopCommandLine
         public Option<int?> Level { get; } = CreateLevel();
 
         public Option<string?> Weapon { get; } = CreateChoice("--weapon", "Weapon in hand: " + string.Join(", ", PrefValues.WeaponIds), "ID", [.. PrefValues.WeaponIds]);
+
+        public Option<bool> Autopilot { get; } = new("--autopilot") { Description = "With --level: a development autopilot plays the level, then quits" };
+
+        public Option<string[]> ScreenshotAt { get; } = CreateScreenshotAt();
+
+        private static Option<string[]> CreateScreenshotAt()
+        {
+            var o = new Option<string[]>("--screenshot-at")
+            {
+                Description = "With --autopilot: write the frame of a moment (" + string.Join(", ", LevelAutopilot.Events) + ") as a PNG; repeatable",
+                HelpName = "EVENT=PATH",
+            };
+            o.Validators.Add(r =>
+            {
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var value in r.GetValueOrDefault<string[]?>() ?? [])
+                {
+                    if (SplitShot(value) is not { } shot || !LevelAutopilot.Events.Contains(shot.Moment))
+                    {
+                        r.AddError($"--screenshot-at expects EVENT=PATH with EVENT one of {string.Join(", ", LevelAutopilot.Events)}, not \"{value}\"");
+                    }
+                    else if (!shot.Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        r.AddError($"--screenshot-at expects a path ending in .png, not \"{shot.Path}\"");
+                    }
+                    else if (!seen.Add(shot.Moment))
+                    {
+                        r.AddError($"--screenshot-at names \"{shot.Moment}\" twice");
+                    }
+                }
+            });
+            return o;
+        }
 
         private static Option<string?> CreateChoice(string name, string description, string helpName, string[] choices)
         {

@@ -22,6 +22,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly FrameStats _work = new();
     private readonly CursorCapture _capture = new();
+    private readonly List<string> _momentShots = [];
     private bool _hadFocus;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -105,7 +106,19 @@ public sealed class DesktopHost
         {
             StartupChoices.BeforeFirstScene(world, _options);
             world.SceneManager.LoadNow(PickScene(world, log));
-            StartupChoices.AfterFirstScene(world, _options);
+            var autopilot = StartupChoices.AfterFirstScene(world, _options);
+            if (autopilot is not null)
+            {
+                log.Log("Autopilot on");
+                autopilot.Reached += moment =>
+                {
+                    if (_options.ScreenshotsAt?.TryGetValue(moment, out var path) == true)
+                    {
+                        _momentShots.Add(path);
+                    }
+                };
+            }
+
             Loop(world, renderer, ui, log);
         }
         finally
@@ -166,8 +179,14 @@ public sealed class DesktopHost
             world.Frame(dt);
             _capture.AfterFrame(world);
             var isLast = _options.Frames > 0 && frames + 1 >= _options.Frames;
-            Draw(world, renderer, ui, isLast ? _options.Screenshot : null, log);
-            shotTaken |= isLast && _options.Screenshot is not null;
+            if (isLast && _options.Screenshot is not null)
+            {
+                _momentShots.Add(_options.Screenshot);
+                shotTaken = true;
+            }
+
+            Draw(world, renderer, ui, _momentShots, log);
+            _momentShots.Clear();
             world.EndFrame();
             frames++;
             _work.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
@@ -183,19 +202,19 @@ public sealed class DesktopHost
         if (_options.Screenshot is not null && !shotTaken)
         {
             // The window was closed before the frame count: draw the last state once more to capture it.
-            Draw(world, renderer, ui, _options.Screenshot, log);
+            Draw(world, renderer, ui, [_options.Screenshot], log);
         }
     }
 
-    private static void Draw(World world, SceneRenderer renderer, UiDrawer ui, string? screenshot, DebugLog log)
+    private static void Draw(World world, SceneRenderer renderer, UiDrawer ui, IReadOnlyList<string> screenshots, DebugLog log)
     {
         Raylib.BeginDrawing();
         renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.RunGui();
         ui.Draw(world);
-        if (screenshot is not null)
+        foreach (var path in screenshots)
         {
-            Screenshot.Save(screenshot, log);
+            Screenshot.Save(path, log);
         }
 
         Raylib.EndDrawing();

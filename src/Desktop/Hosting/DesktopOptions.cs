@@ -44,4 +44,10 @@ public sealed record DesktopOptions
 
     /// <summary>Weapon id saved as the one in hand before the first scene.</summary>
     public string? Weapon { get; init; }
+
+    /// <summary>With a level: the development autopilot plays it, then quits the game.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Autopilot moment (scope, hit, prompt, result) to the PNG written in its frame; null for none.</summary>
+    public IReadOnlyDictionary<string, string>? ScreenshotsAt { get; init; }
 }

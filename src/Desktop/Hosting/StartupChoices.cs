@@ -1,4 +1,5 @@
 using DesertHunt.Content;
+using DesertHunt.Content.Automation;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
@@ -14,7 +15,9 @@ public static class StartupChoices
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Weapon is { } weapon)
+        // The autopilot scopes and shoots the head: it needs the first rifle unless told otherwise.
+        var weapon = options.Weapon ?? (options.Autopilot && options.Level is not null ? PrefValues.WeaponSp1 : null);
+        if (weapon is not null)
         {
             world.Prefs.SetString(PrefKeys.Weapon, weapon);
             world.Prefs.Save();
@@ -27,17 +30,37 @@ public static class StartupChoices
         }
     }
 
-    /// <summary>After the first scene: the story level, started as the story shop's go control would.</summary>
-    public static void AfterFirstScene(World world, DesktopOptions options)
+    /// <summary>After the first scene: the story level, started as the story shop's go control would, and the autopilot when asked for.</summary>
+    public static LevelAutopilot? AfterFirstScene(World world, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         if (options.Level is not { } level)
         {
-            return;
+            return null;
         }
 
         world.Log.Log($"Starting story level {level}");
         StoryLauncher.StartLevel(world, level);
+        if (!options.Autopilot)
+        {
+            return null;
+        }
+
+        if (level != 1)
+        {
+            world.Log.LogWarning($"The autopilot is made for level 1; trying level {level} the same way");
+        }
+
+        var input = new ScriptedInput(world);
+        world.Input.AddSource(input);
+        // The level's scene loads at the next frame; the autopilot has to outlive that load.
+        var go = new GameObject(world, "Autopilot");
+        world.DontDestroyOnLoad(go);
+        return go.AddComponent<LevelAutopilot>(a =>
+        {
+            a.Input = input;
+            a.QuitWhenDone = true;
+        });
     }
 }
