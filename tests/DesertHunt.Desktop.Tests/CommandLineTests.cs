@@ -23,9 +23,13 @@ public class CommandLineTests
             "--data-dir", "/tmp/dh", "--size", "800x600", "--fullscreen", "--scene", "Shop", "--frames", "30",
             "--screenshot", "/tmp/a.png", "--log-level", "debug", "--stats",
             "--input-script", "/tmp/steps.txt", "--lang", "ar", "--level", "14", "--weapon", "sh-828U",
+            "--autopilot", "--screenshot-at", "scope=/tmp/s.png", "--screenshot-at", "Result=/tmp/r.PNG",
         ]);
 
         Assert.Empty(parsed.Errors);
+        Assert.Equal(
+            new Dictionary<string, string> { ["scope"] = "/tmp/s.png", ["result"] = "/tmp/r.PNG" },
+            parsed.Options!.ScreenshotsAt);
         Assert.Equal(
             new DesktopOptions
             {
@@ -41,8 +45,9 @@ public class CommandLineTests
                 Language = "ar",
                 Level = 14,
                 Weapon = "sh-828U",
+                Autopilot = true,
             },
-            parsed.Options);
+            parsed.Options with { ScreenshotsAt = null });
     }
 
     [Theory]
@@ -62,6 +67,12 @@ public class CommandLineTests
     [InlineData("--level", "32")]
     [InlineData("--level", "three")]
     [InlineData("--weapon", "ak47")]
+    [InlineData("--autopilot")]
+    [InlineData("--level", "1", "--screenshot-at", "scope=/tmp/s.png")]
+    [InlineData("--level", "1", "--autopilot", "--screenshot-at", "boom=/tmp/s.png")]
+    [InlineData("--level", "1", "--autopilot", "--screenshot-at", "/tmp/s.png")]
+    [InlineData("--level", "1", "--autopilot", "--screenshot-at", "hit=/tmp/s.bmp")]
+    [InlineData("--level", "1", "--autopilot", "--screenshot-at", "hit=/tmp/a.png", "--screenshot-at", "hit=/tmp/b.png")]
     public void Bad_flags_are_errors_and_no_options(params string[] args)
     {
         var parsed = DesktopCommandLine.Parse(args);
