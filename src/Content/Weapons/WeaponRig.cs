@@ -204,6 +204,9 @@ public static class WeaponRig
     {
         var root = UiFactory.CreateRect(world, "WeaponScreen", layer, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
+        // Under the layer's other widgets, so the hit text and the hunt list stay readable through the scope.
+        root.Transform.SetAsFirstSibling();
+
         // Scope overlay first, so the buttons draw over it.
         var overlay = UiFactory.CreateRect(world, "Scop", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var scopeSprite = Sprite.Create(ScopeTexture(256), "scope");
