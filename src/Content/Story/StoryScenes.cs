@@ -136,7 +136,8 @@ public sealed class StoryScenes : IContentModule
         return list;
     }
 
-    private static (GameObject Player, Camera Camera) BuildPlayer(World world, Vector3 at)
+    /// <summary>The walking hunter: controller, eye-height camera with the listener, and the body triggers see.</summary>
+    public static (GameObject Player, Camera Camera) BuildPlayer(World world, Vector3 at)
     {
         var player = new GameObject(world, "Player") { Tag = PlayerTag };
         player.Transform.Position = at + new Vector3(0f, 0.05f, 0f);

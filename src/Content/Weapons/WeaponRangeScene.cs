@@ -1,5 +1,6 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Story;
 using DesertHunt.Engine;
 using DesertHunt.Kits.Shooter;
 
@@ -56,27 +57,7 @@ public sealed class WeaponRangeScene : IContentModule
             });
         }
 
-        var player = new GameObject(world, "Player") { Tag = "Player" };
-        player.Transform.Position = new Vector3(0f, 0.05f, 0f);
-        player.AddComponent<CharacterController>(c =>
-        {
-            c.Height = 1.8f;
-            c.Radius = 0.35f;
-            c.Center = new Vector3(0f, 0.9f, 0f);
-        });
-        var pivot = new GameObject(world, "CameraPivot");
-        pivot.Transform.SetParent(player.Transform, false);
-        pivot.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var cameraObject = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.SetParent(pivot.Transform, false);
-        var camera = cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.NearClipPlane = 0.1f;
-            c.FarClipPlane = 500f;
-        });
-        cameraObject.AddComponent<AudioListener>();
-        player.AddComponent<FirstPersonController>(f => f.CameraPivot = pivot.Transform);
+        var (player, camera) = StoryScenes.BuildPlayer(world, Vector3.Zero);
 
         var play = UiFactory.CreateCanvas(world, "Canves_player", 10, new Vector2(1280f, 720f));
         play.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0.5f;
