@@ -310,6 +310,12 @@ public sealed class StoryScenes : IContentModule
             m.Dir_Light = sun;
         });
 
+        root.AddComponent<CarControlsGuard>(g =>
+        {
+            g.CarLayer = ui.CarControls;
+            g.Entry = puckCar;
+        });
+
         root.AddComponent<StoryCursor>(c =>
         {
             c.Director = director;

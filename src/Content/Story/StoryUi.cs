@@ -60,6 +60,10 @@ public sealed class StoryUi
     public UiText Novel { get; private set; } = null!;
     public AudioSource NovelSound { get; private set; } = null!;
     public Button NextButton { get; private set; } = null!;
+    public DialogKeys NarrationKeys { get; private set; } = null!;
+    public DialogKeys WinKeys { get; private set; } = null!;
+    public DialogKeys LossKeys { get; private set; } = null!;
+    public DialogKeys ReloadKeys { get; private set; } = null!;
 
     public GameObject WinPage { get; private set; } = null!;
     public Dictionary<string, UiText> WinNumbers { get; } = [];
@@ -164,6 +168,11 @@ public sealed class StoryUi
             s.SpatialBlend = 0f;
         });
         NextButton = MakeButton(rt, "NextButton", BottomRight, BottomRight, new Vector2(-18f, 18f), new Vector2(150f, 56f), "Next", "التالي", pivot: BottomRight);
+        NarrationKeys = rt.GameObject.AddComponent<DialogKeys>(k =>
+        {
+            k.DefaultButton = NextButton;
+            k.ExtraDefaultKeys.AddRange([Key.Space, Key.E]);
+        });
     }
 
     private void BuildDialog(Transform root)
@@ -209,6 +218,7 @@ public sealed class StoryUi
         Earnings = Label(win.Transform, "Real_money_text", TopLeft, TopLeft, new Vector2(330f, -300f), new Vector2(290f, 44f), 30, TextAnchor.MiddleRight, pivot: TopLeft, ink: DarkInk);
         ContinueButton = MakeButton(win.Transform, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(220f, 64f), "Continue", "متابعة", pivot: new Vector2(0.5f, 0f));
         WinRestartButton = MakeButton(win.Transform, "RestartLevelButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(220f, 64f), "Play again", "العب مرة أخرى", pivot: new Vector2(0.5f, 0f));
+        WinKeys = WinPage.AddComponent<DialogKeys>(k => k.DefaultButton = ContinueButton);
         WinPage.SetActive(false);
 
         // Loss page; its panel carries the fade-in animation.
@@ -229,6 +239,12 @@ public sealed class StoryUi
         RestartButton = MakeButton(loss.Transform, "Restart_button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-130f, 30f), new Vector2(220f, 64f), "Restart", "إعادة المرحلة", pivot: new Vector2(0.5f, 0f)).GameObject;
         RestartButton.SetActive(false);
         LeaveButton = MakeButton(loss.Transform, "LeaveButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(130f, 30f), new Vector2(220f, 64f), "Leave", "خروج", pivot: new Vector2(0.5f, 0f));
+        LossKeys = LossPage.AddComponent<DialogKeys>(k =>
+        {
+            k.DefaultButton = RestartButton.GetComponent<Button>();
+            k.DefaultFallbacks.Add(LeaveButton);
+            k.BackButton = LeaveButton;
+        });
         LossPage.SetActive(false);
 
         // Last-bullet page.
@@ -237,6 +253,11 @@ public sealed class StoryUi
         var reloadText = Label(reload.Transform, "ReloadText", TopLeft, new Vector2(1f, 1f), new Vector2(0f, -24f), new Vector2(-40f, 110f), 28, TextAnchor.MiddleCenter, pivot: TopCentre, ink: DarkInk);
         GameLocalization.SetBilingualText(reloadText, "Out of bullets?\nWatch a video to refill your gun", "نفدت الذخيرة؟\nشاهد فيديو لتعبئة السلاح");
         ReloadBackButton = MakeButton(reload.Transform, "ReloadBack", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(220f, 60f), "Back", "رجوع", pivot: new Vector2(0.5f, 0f));
+        ReloadKeys = ReloadDialog.AddComponent<DialogKeys>(k =>
+        {
+            k.DefaultButton = ReloadBackButton;
+            k.BackButton = ReloadBackButton;
+        });
         ReloadDialog.SetActive(false);
     }
 

@@ -291,6 +291,15 @@ public static class GameTextSources
         "رجوع",
     ];
 
+    /// <summary>The hunt's HUD: the ammunition captions, the bolt cycle, the collect prompt.</summary>
+    public static IReadOnlyList<string> HuntHud { get; } =
+    [
+        "في السلاح",
+        "تعبئات احتياط",
+        "جارٍ التلقيم",
+        "جاهز",
+    ];
+
     public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;
 
     public static string MissingTruffleLine(int count) => MissingLine(MissingTrufflePrefix, count);
@@ -322,7 +331,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. HuntHud];
         foreach (var text in fixedTexts)
         {
             yield return text;
