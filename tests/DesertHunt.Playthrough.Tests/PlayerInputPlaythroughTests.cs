@@ -4,6 +4,7 @@ using DesertHunt.Engine;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
 using DesertHunt.Game.Weapons;
+using DesertHunt.Game.Wildlife;
 using DesertHunt.Kits.Shooter;
 
 namespace DesertHunt.Playthrough.Tests;
@@ -162,6 +163,42 @@ public sealed class PlayerInputPlaythroughTests
         Assert.True(BoltCycleFeedback.IsReady(gun, p.World.Time.Time));
         Assert.False(feedback.HintVisible);
         Assert.True(feedback.readyLabel!.Enabled);
+    }
+
+    [Fact]
+    public void The_carcass_prompt_names_E_and_the_pads_South_once_a_pad_is_used()
+    {
+        using var p = new Playthrough(1, PrefValues.WeaponSp1);
+        p.ReadNarration();
+        var lizard = p.Animals(PrefKeys.TargetDap).OrderBy(a => Vector3.Distance(a.Transform.Position, p.Player.Transform.Position)).First();
+        Assert.True(p.WalkTo(() => lizard.Transform.Position, 30f, maxSeconds: 30));
+        p.DismissNarration();
+        p.ToggleScope();
+        var head = lizard.GetComponentsInChildren<Collider>().First(c => c.GameObject.Name == HeadShoot.ObjectName);
+        Assert.True(p.AimAndFire(() => head.Bounds.Center));
+        p.Host.StepSeconds(0.5);
+        Assert.True(lizard.IsDead);
+        p.ToggleScope();
+        p.Host.StepSeconds(2);
+        Assert.True(p.WalkTo(() => lizard.Transform.Position, 3f));
+        Assert.True(p.AimAt(() => lizard.Transform.Position + new Vector3(0f, 0.05f, 0f)));
+        p.Host.Step(2);
+
+        var hud = p.World.Find("CollectPrompt")!.GetComponent<Text>()!;
+        var over = lizard.Canves_State_animle!.GetComponent<TextMesh>()!;
+        Assert.True(hud.GameObject.ActiveInHierarchy);
+        Assert.Equal("Press E to collect", hud.Value);
+        Assert.Equal("Press E", over.Text);
+
+        p.Input.PressPad(GamepadButton.North);
+        p.Host.Step(2);
+        Assert.Equal("Press A to collect", hud.Value);
+        Assert.Equal("Press A", over.Text);
+
+        p.Input.PressKey(Key.E);
+        p.Host.StepSeconds(0.5);
+        Assert.True(lizard.GameObject.IsDestroyed);
+        Assert.False(hud.GameObject.ActiveInHierarchy);
     }
 
     private static float Turn(Playthrough p)

@@ -2,6 +2,7 @@ using System.Numerics;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
+using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
 using DesertHunt.Game.Survival;
@@ -309,6 +310,9 @@ public sealed class StoryScenes : IContentModule
             m.Map_Style = terrain.GetComponentInChildren<MeshRenderer>();
             m.Dir_Light = sun;
         });
+
+        // Arabic lays the level's screens out right to left.
+        root.AddComponent<LocalizedMirrorLayout>();
 
         root.AddComponent<CarControlsGuard>(g =>
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DesertHunt.Content.Art;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
@@ -52,6 +53,7 @@ public sealed class StoryUi
     public UiText TimerLabel { get; private set; } = null!;
     public UiText RewardLabel { get; private set; } = null!;
     public Animator RewardAnimator { get; private set; } = null!;
+    public TextFade RewardFade { get; private set; } = null!;
     public Button AmmoButton { get; private set; } = null!;
     public UiText HitText { get; private set; } = null!;
     public Dictionary<string, (Image Icon, UiText Number)> KindRows { get; } = [];
@@ -105,6 +107,7 @@ public sealed class StoryUi
         var popup = Panel(Play.Transform, "RewardPopup", TopCentre, TopCentre, new Vector2(0f, -80f), new Vector2(260f, 44f), new Color(0f, 0f, 0f, 0f), pivot: TopCentre);
         RewardLabel = Label(popup.Transform, "View_Get_Money", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, 28, TextAnchor.MiddleCenter);
         RewardLabel.Color = new Color(1f, 0.86f, 0.3f);
+        RewardFade = popup.GameObject.AddComponent<TextFade>(f => f.Label = RewardLabel);
         var popupController = new AnimatorController("RewardPopup").AddTrigger(SystemPoints.ViewMoneyTrigger);
         popupController.AddState("Hidden");
         var shown = popupController.AddState("Shown", 1.5f, loop: false);
@@ -127,7 +130,16 @@ public sealed class StoryUi
         {
             var (kind, english, arabic) = KindNames[i];
             var y = -48f - (i * rowHeight);
-            var icon = Panel(panel.Transform, kind + "_img", TopLeft, TopLeft, new Vector2(14f, y), new Vector2(28f, 28f), KindColors[kind], pivot: TopLeft);
+            var icon = Panel(panel.Transform, kind + "_img", TopLeft, TopLeft, new Vector2(8f, y + 6f), new Vector2(40f, 40f), Color.White, pivot: TopLeft);
+            if (AnimalIcons.Icon(kind) is { } art)
+            {
+                icon.Sprite = Sprite.Create(art, kind);
+            }
+            else
+            {
+                icon.Color = KindColors[kind];
+            }
+
             var name = Label(panel.Transform, kind + "_Name", TopLeft, TopLeft, new Vector2(52f, y + 4f), new Vector2(130f, 34f), 22, TextAnchor.MiddleLeft, pivot: TopLeft);
             GameLocalization.SetBilingualText(name, english, arabic);
             var number = Label(panel.Transform, kind + "_Text", TopLeft, TopLeft, new Vector2(186f, y + 4f), new Vector2(50f, 34f), 24, TextAnchor.MiddleRight, pivot: TopLeft);

@@ -4,6 +4,7 @@ using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
 using DesertHunt.Game.Weapons;
+using DesertHunt.Game.Wildlife;
 using DesertHunt.Kits.Shooter;
 using UiText = DesertHunt.Engine.Text;
 
@@ -48,6 +49,7 @@ public static class WeaponRig
     public const string AmmoSpareCaptionName = "SpareCaption";
     public const string ReadyPanelName = "ReadyMark";
     public const string HintName = "CyclingHint";
+    public const string CollectPromptName = "CollectPrompt";
 
     private static readonly Color ButtonColor = new(0.85f, 0.55f, 0.2f, 0.9f);
     private static readonly Color FireColor = new(0.78f, 0.2f, 0.12f, 0.9f);
@@ -162,6 +164,7 @@ public static class WeaponRig
             b.hint = hud.Hint;
             b.dry = drySource;
         });
+        player.AddComponent<CollectPrompt>(c => c.hudLine = hud.Collect);
         var keys = player.AddComponent<WeaponKeys>(k =>
         {
             k.feedback = feedback;
@@ -223,7 +226,7 @@ public static class WeaponRig
     }
 
     private sealed record Screen(Button Fire, Button Scope, TouchArea Breath, GameObject Reload, bool OwnReload, GameObject Overlay,
-        GameObject SliderPanel, Slider Slider, UiText SliderLabel, GameObject AimPoint, UiText Ammo, Image ReadyMark, UiText ReadyLabel, GameObject Hint);
+        GameObject SliderPanel, Slider Slider, UiText SliderLabel, GameObject AimPoint, UiText Ammo, Image ReadyMark, UiText ReadyLabel, GameObject Hint, UiText Collect);
 
     private static Sprite DotSprite()
     {
@@ -323,6 +326,10 @@ public static class WeaponRig
         GameLocalization.SetBilingualText(hint, BoltCycleFeedback.HintEnglish, BoltCycleFeedback.HintArabic);
         hint.GameObject.SetActive(false);
 
+        // What collects the carcass under the crosshair.
+        var collect = Label(world, root, CollectPromptName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), font, 24, TextAnchor.MiddleCenter, new Color(1f, 0.92f, 0.45f, 1f), new Vector2(0f, -100f), new Vector2(420f, 40f));
+        collect.GameObject.SetActive(false);
+
         // Buttons, bottom right, clear of the scene's own reload / out-of-ammo button.
         var fire = MakeButton(world, root, "Button_Shoot", new Vector2(-30f, 100f), new Vector2(150f, 150f), FireColor, font, "Fire", "إطلاق", Ink);
         fire.GameObject.Tag = Gun.ShootButtonTag;
@@ -386,7 +393,7 @@ public static class WeaponRig
         var breath = breathRect.GameObject.AddComponent<TouchArea>();
         sliderPanel.GameObject.SetActive(false);
 
-        return new Screen(fire, scope, breath, reload, own, overlay.GameObject, sliderPanel.GameObject, slider, sliderLabel, point.GameObject, ammo, readyMark, readyLabel, hint.GameObject);
+        return new Screen(fire, scope, breath, reload, own, overlay.GameObject, sliderPanel.GameObject, slider, sliderLabel, point.GameObject, ammo, readyMark, readyLabel, hint.GameObject, collect);
     }
 
     /// <summary>Black outside a round lens, with a fine cross and stadia marks inside.</summary>

@@ -298,6 +298,8 @@ public static class GameTextSources
         "تعبئات احتياط",
         "جارٍ التلقيم",
         "جاهز",
+        "اضغط {0}",
+        "اضغط {0} لجمع الصيد",
     ];
 
     public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;
