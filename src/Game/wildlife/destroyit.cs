@@ -53,6 +53,7 @@ public sealed class destroyit : Behaviour
         if (PlayerPrefs.GetString(PrefKeys.Help) == PrefValues.Yes && ArrowHelper_Script is not null)
         {
             ArrowHelper_Script.Animl_State = false;
+            ArrowHelper_Script.Refind_the_Animl();
             arrow_player?.SetActive(false);
         }
 
@@ -145,6 +146,11 @@ public sealed class destroyit : Behaviour
     {
         sound?.Play();
         yield return new WaitForSeconds(CollectSeconds);
+        if (PlayerPrefs.GetString(PrefKeys.Help) == PrefValues.Yes)
+        {
+            FindObjectOfType<MangerUI>()?.Call_from_Destoyit_Arrow_Helper();
+        }
+
         Destroy(GameObject);
     }
 }

@@ -1,0 +1,57 @@
+using DesertHunt.Engine;
+using DesertHunt.Game.Localization;
+using DesertHunt.Game.Story;
+
+namespace DesertHunt.Content.Story;
+
+/// <summary>The word the arrow's voice speaks, shown for a moment under the sights, for players who cannot hear it.</summary>
+public sealed class ArrowCaption : Behaviour
+{
+    public const float ShownSeconds = 2.5f;
+
+    public ArrowHelper? Arrow;
+    public Engine.Text? Label;
+
+    private float _left;
+
+    public float SecondsLeft => _left;
+
+    protected override void Awake()
+    {
+        if (Arrow is not null)
+        {
+            Arrow.VoiceStarted += Show;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Arrow is not null)
+        {
+            Arrow.VoiceStarted -= Show;
+        }
+    }
+
+    protected override void Update()
+    {
+        _left -= Time.UnscaledDeltaTime;
+        if (_left <= 0f)
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    private void Show(string kind)
+    {
+        foreach (var (k, english, arabic) in StoryGuidance.KindWords)
+        {
+            if (k == kind)
+            {
+                GameLocalization.SetBilingualText(Label, english, arabic);
+                _left = ShownSeconds;
+                GameObject.SetActive(true);
+                return;
+            }
+        }
+    }
+}
