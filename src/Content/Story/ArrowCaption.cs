@@ -4,7 +4,10 @@ using DesertHunt.Game.Story;
 
 namespace DesertHunt.Content.Story;
 
-/// <summary>The word the arrow's voice speaks, shown for a moment under the sights, for players who cannot hear it.</summary>
+/// <summary>
+/// The word the arrow's voice speaks, shown for a moment under the sights, for players who cannot
+/// hear it. It stays live while hidden (only its label is switched off) so it never misses a word.
+/// </summary>
 public sealed class ArrowCaption : Behaviour
 {
     public const float ShownSeconds = 2.5f;
@@ -35,9 +38,9 @@ public sealed class ArrowCaption : Behaviour
     protected override void Update()
     {
         _left -= Time.UnscaledDeltaTime;
-        if (_left <= 0f)
+        if (_left <= 0f && Label is { Enabled: true })
         {
-            GameObject.SetActive(false);
+            Label.Enabled = false;
         }
     }
 
@@ -49,7 +52,11 @@ public sealed class ArrowCaption : Behaviour
             {
                 GameLocalization.SetBilingualText(Label, english, arabic);
                 _left = ShownSeconds;
-                GameObject.SetActive(true);
+                if (Label is not null)
+                {
+                    Label.Enabled = true;
+                }
+
                 return;
             }
         }

@@ -146,7 +146,7 @@ public static class StoryGuidance
     public static MangerUI BuildHelp(World world, Transform manager, Canvas play, Font? font, ArrowHelper arrow)
     {
         var topRight = new Vector2(1f, 1f);
-        var help = Button(world, play.Transform, HelpButtonName, topRight, new Vector2(-24f, -20f), new Vector2(160f, 52f), "Help", "مساعدة", font);
+        var help = Button(world, play.Transform, HelpButtonName, topRight, new Vector2(-24f, -96f), new Vector2(160f, 52f), "Help", "مساعدة", font);
         var kinds = UiFactory.CreateRect(world, "HelpKinds", help.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -8f), new Vector2(160f, KindWords.Length * 50f), pivot: new Vector2(0.5f, 1f));
         var buttons = new Dictionary<string, Button>(StringComparer.Ordinal);
         for (var i = 0; i < KindWords.Length; i++)
@@ -179,7 +179,7 @@ public static class StoryGuidance
             c.Arrow = arrow;
             c.Label = caption;
         });
-        caption.GameObject.SetActive(false);
+        caption.Enabled = false;
         manager.GameObject.AddComponent<GuidanceKeys>(k =>
         {
             k.Help = ui;
@@ -200,7 +200,7 @@ public static class StoryGuidance
             s.SpatialBlend = 0f;
             s.Volume = 0.55f;
         });
-        var button = Button(world, play.Transform, MusicButtonName, new Vector2(1f, 1f), new Vector2(-196f, -20f), new Vector2(120f, 52f), "Music", "الموسيقى", font);
+        var button = Button(world, play.Transform, MusicButtonName, new Vector2(1f, 1f), new Vector2(-196f, -96f), new Vector2(120f, 52f), "Music", "الموسيقى", font);
         var image = button.GameObject.GetComponent<Image>()!;
         // The button's own picture shows the music's state; the tint of presses stays out of its way.
         button.Transition = SelectableTransition.None;

@@ -64,6 +64,7 @@ public sealed class music : Behaviour
         {
             m.resumeAfterVoice = true;
             m.player.Pause();
+            m.Debug.LogDebug("Music paused for a voice");
         }
     }
 
@@ -80,6 +81,7 @@ public sealed class music : Behaviour
         {
             m.resumeAfterVoice = false;
             m.player.UnPause();
+            m.Debug.LogDebug("Music resumed after the voices");
         }
     }
 
@@ -244,6 +246,7 @@ public sealed class music : Behaviour
 
         player.Clip = clip;
         player.Play();
+        Debug.LogDebug("Music: " + clip.Name);
     }
 
     private void WireButton()

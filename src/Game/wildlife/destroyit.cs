@@ -93,8 +93,9 @@ public sealed class destroyit : Behaviour
     protected override void Awake()
     {
         ANIMLE ??= GetComponent<Animator>();
-        ArrowHelper_Script = FindObjectOfType<ArrowHelper>();
-        arrow_player = World.FindWithTag(ArrowPlayerTag);
+        // The arrow is still put away while the level's animals are created.
+        ArrowHelper_Script = FindObjectOfType<ArrowHelper>(includeInactive: true);
+        arrow_player = World.FindWithTag(ArrowPlayerTag) ?? ArrowHelper_Script?.arrow;
     }
 
     protected override void Start()
