@@ -1,5 +1,6 @@
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
+using DesertHunt.Game.Story;
 
 namespace DesertHunt.Content;
 
@@ -14,5 +15,6 @@ public static class GameBoot
     {
         GameLocalization.Initialize(world);
         ArabicDigits.Install(world);
+        GameAudioSettings.Initialize(world);
     }
 }

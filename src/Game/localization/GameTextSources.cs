@@ -261,6 +261,8 @@ public static class GameTextSources
         "المنظار",
         "إعادة التعبئة",
         "حبس النفس",
+        State.SavedGameNotices.AlreadyRunningArabic,
+        State.SavedGameNotices.CloseArabic,
     ];
 
     /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>
@@ -302,6 +304,16 @@ public static class GameTextSources
         "اضغط {0} لجمع الصيد",
     ];
 
+    /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>
+    public static IReadOnlyList<string> Guidance { get; } =
+    [
+        "مساعدة",
+        "الأرنب",
+        "الجربوع",
+        "الضب",
+        "الموسيقى",
+    ];
+
     public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;
 
     public static string MissingTruffleLine(int count) => MissingLine(MissingTrufflePrefix, count);
@@ -333,7 +345,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. HuntHud];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud];
         foreach (var text in fixedTexts)
         {
             yield return text;
