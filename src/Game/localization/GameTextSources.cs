@@ -261,6 +261,8 @@ public static class GameTextSources
         "المنظار",
         "إعادة التعبئة",
         "حبس النفس",
+        State.SavedGameNotices.AlreadyRunningArabic,
+        State.SavedGameNotices.CloseArabic,
     ];
 
     /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>
