@@ -293,6 +293,16 @@ public static class GameTextSources
         "رجوع",
     ];
 
+    /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>
+    public static IReadOnlyList<string> Guidance { get; } =
+    [
+        "مساعدة",
+        "الأرنب",
+        "الجربوع",
+        "الضب",
+        "الموسيقى",
+    ];
+
     public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;
 
     public static string MissingTruffleLine(int count) => MissingLine(MissingTrufflePrefix, count);
@@ -324,7 +334,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance];
         foreach (var text in fixedTexts)
         {
             yield return text;
