@@ -233,6 +233,49 @@ public sealed class GuidanceTests
         Assert.Equal(0, music.instance!.voicePauseRequests);
     }
 
+    [Fact]
+    public void The_help_and_music_buttons_answer_their_keys_and_the_pad()
+    {
+        using var f = HelpBought();
+        var input = new ScriptedInput(f.World);
+        f.World.Input.AddSource(input);
+        f.Level(12);
+        f.SkipNarration();
+        f.Host.Step();
+        var arrow = Arrow(f);
+        arrow.In_point = false;
+        var kinds = f.World.Find("HelpKinds", includeInactive: true)!;
+        Assert.False(kinds.ActiveSelf);
+
+        input.PressKey(Key.H);
+        f.Host.Step(2);
+        Assert.True(kinds.ActiveSelf);
+        input.PressKey(Key.Alpha5);
+        f.Host.Step(2);
+        Assert.True(arrow.Animl_State);
+        Assert.Equal(PrefKeys.TargetHamam, arrow.name_animl);
+
+        // The pad's right picks the next kind that is open: only the dove is.
+        arrow.Animl_State = false;
+        input.PressPad(GamepadButton.DpadRight);
+        f.Host.Step(2);
+        Assert.True(arrow.Animl_State);
+
+        var m = music.instance!;
+        var before = m.count_music;
+        input.PressKey(Key.M);
+        f.Host.Step(3);
+        Assert.Equal(before + 1, m.count_music);
+        Assert.True(Music(f).IsPlaying);
+
+        input.KeyDown(Key.M);
+        f.Host.StepSeconds(1.1);
+        input.KeyUp(Key.M);
+        f.Host.Step(3);
+        Assert.False(Music(f).IsPlaying);
+        Assert.Equal(before + 1, m.count_music);
+    }
+
     [Theory]
     [InlineData(9.9f, "9 M", false)]
     [InlineData(10.0f, "10 M", false)]
