@@ -276,6 +276,19 @@ public sealed class GuidanceTests
         Assert.Equal(before + 1, m.count_music);
     }
 
+    [Fact]
+    public void An_arrow_with_no_drop_off_and_no_finish_point_waits_for_a_help_request_instead()
+    {
+        var world = new World();
+        world.Prefs.SetString(PrefKeys.LevelType, "close");
+        world.Prefs.SetInt(PrefKeys.Level, 4);
+        var arrow = new GameObject(world, "Arrow").AddComponent<ArrowHelper>();
+        new HeadlessHost(world).Step(2);
+
+        Assert.False(arrow.In_point);
+        Assert.Null(arrow.target);
+    }
+
     [Theory]
     [InlineData(9.9f, "9 M", false)]
     [InlineData(10.0f, "10 M", false)]
