@@ -26,17 +26,7 @@ public sealed class GuidanceTests
 
     private static AudioSource Music(StoryFixture f) => music.instance!.player!;
 
-    private static int LiveDropOffs(StoryFixture f)
-    {
-        var group = f.World.Find("points_for_dir_levels")!.Transform;
-        var live = 0;
-        for (var i = 0; i < group.ChildCount; i++)
-        {
-            live += group.GetChild(i).GameObject.IsDestroyed ? 0 : 1;
-        }
-
-        return live;
-    }
+    private static int LiveDropOffs(ArrowHelper arrow) => arrow.points_for_dir_levels.Count(p => !p.IsDestroyed);
 
     private static void AssertPointsAt(ArrowHelper arrow, Vector3 marker)
     {
@@ -67,7 +57,8 @@ public sealed class GuidanceTests
         Assert.True(arrow.In_point);
         Assert.Equal(11, arrow.num_temp);
         Assert.Equal("DropOff_Level_12", arrow.target!.GameObject.Name);
-        Assert.Equal(1, LiveDropOffs(f));
+        Assert.Equal(31, arrow.points_for_dir_levels.Count);
+        Assert.Equal(1, LiveDropOffs(arrow));
         Assert.True(arrow.arrow!.ActiveSelf);
         AssertPointsAt(arrow, arrow.target.Position);
 
