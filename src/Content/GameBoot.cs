@@ -1,3 +1,4 @@
+using DesertHunt.Content.Menu;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 
@@ -13,5 +14,6 @@ public static class GameBoot
     public static void Start(World world)
     {
         GameLocalization.Initialize(world);
+        LoadingScreen.Create(world);
     }
 }
