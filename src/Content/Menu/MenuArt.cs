@@ -50,6 +50,31 @@ public static class MenuArt
         return new Texture2D(MapWidth, MapHeight, px, "area-map");
     }
 
+    /// <summary>An orange map pin: a round head on a point, with a white dot.</summary>
+    public static Texture2D Pin()
+    {
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var dx = x - 15.5f;
+                var dy = y - 11f;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                var head = d < 10f;
+                var point = y >= 11 && y < 31 && MathF.Abs(dx) < (31 - y) * 0.45f;
+                var on = head || point;
+                var dot = d < 3.5f;
+                var edge = head && d > 8.8f;
+                var (r, g, b) = dot ? (1f, 0.97f, 0.9f) : edge ? (0.6f, 0.3f, 0.08f) : (0.96f, 0.55f, 0.15f);
+                Put(px, (y * n) + x, r, g, b, on ? 1f : 0f);
+            }
+        }
+
+        return new Texture2D(n, n, px, "pin");
+    }
+
     /// <summary>A grey padlock on a clear background.</summary>
     public static Texture2D Padlock()
     {

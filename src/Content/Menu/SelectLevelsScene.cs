@@ -30,11 +30,11 @@ public sealed class SelectLevelsScene : IContentModule
     public static readonly Vector2[] PinPoints =
     [
         new(0.60f, 0.42f),
-        new(0.76f, 0.62f),
-        new(0.50f, 0.22f),
-        new(0.30f, 0.60f),
-        new(0.16f, 0.78f),
-        new(0.56f, 0.72f),
+        new(0.80f, 0.62f),
+        new(0.48f, 0.2f),
+        new(0.33f, 0.52f),
+        new(0.15f, 0.78f),
+        new(0.56f, 0.76f),
     ];
 
     // English names of the areas; the Arabic names are the older short area names.
@@ -49,7 +49,7 @@ public sealed class SelectLevelsScene : IContentModule
     ];
 
     private static readonly Color Panel = new(0.1f, 0.08f, 0.06f, 0.78f);
-    private static readonly Color Sand = new(0.96f, 0.9f, 0.78f, 0.97f);
+    private static readonly Color Sand = new(0.96f, 0.9f, 0.78f, 1f);
     private static readonly Color LockedTint = new(0.32f, 0.3f, 0.28f, 1f);
 
     public void Register(SceneCatalog scenes, ResourceCatalog resources) => scenes.AddSteps(SceneName, 3, Build);
@@ -236,7 +236,7 @@ public sealed class SelectLevelsScene : IContentModule
             for (var i = 0; i < 6; i++)
             {
                 var area = GetName.Areas[i];
-                var holder = UiFactory.CreateRect(world, area.Button + "_Holder", board, PinPoints[i], PinPoints[i], Vector2.Zero, new Vector2(170f, 120f));
+                var holder = UiFactory.CreateRect(world, area.Button + "_Holder", board, PinPoints[i], PinPoints[i], Vector2.Zero, new Vector2(200f, 120f));
                 var attention = new AnimatorController("Attention");
                 attention.AddState("Idle");
                 attention.AddState(GetName.AttentionState);
@@ -248,7 +248,7 @@ public sealed class SelectLevelsScene : IContentModule
                 var pin = UiFactory.CreateRect(world, "Open", rt, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(40f, 40f), new Vector2(0.5f, 1f));
                 pin.GameObject.AddComponent<Image>(img =>
                 {
-                    img.Color = new Color(0.95f, 0.55f, 0.15f);
+                    img.Sprite = Sprite.Create(MenuArt.Pin(), "pin");
                     img.RaycastTarget = false;
                 });
                 open[i] = pin.GameObject;
@@ -263,7 +263,10 @@ public sealed class SelectLevelsScene : IContentModule
                     locked[i] = lockMark.GameObject;
                 }
 
-                var label = Label(rt, "Label", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(160f, 56f), 26, TextAnchor.MiddleCenter, StoryUi.Ink, new Vector2(0.5f, 0f));
+                var label = Label(rt, "Label", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(190f, 56f), 26, TextAnchor.MiddleCenter, StoryUi.Ink, new Vector2(0.5f, 0f));
+                label.ResizeTextForBestFit = true;
+                label.ResizeTextMinSize = 16;
+                label.ResizeTextMaxSize = 26;
                 GameLocalization.SetText(label, AreaNames[i].Arabic);
                 var areaButton = area.Button;
                 button.OnClick.AddListener(() => name.Set_Area(areaButton));
@@ -274,7 +277,7 @@ public sealed class SelectLevelsScene : IContentModule
             name.A1_Open = open[0];
             (name.A2_Open, name.A3_Open, name.A4_Open, name.A5_Open, name.A6_Open) = (open[1], open[2], open[3], open[4], open[5]);
             (name.A2_Locked, name.A3_Locked, name.A4_Locked, name.A5_Locked, name.A6_Locked) = (locked[1], locked[2], locked[3], locked[4], locked[5]);
-            var back = MakeButton(map.Transform, "Back", new Vector2(0f, 0f), new Vector2(180f, 56f), "Back", "رجوع", new Vector2(0f, 0f), new Vector2(24f, 20f));
+            var back = MakeButton(map.Transform, "Back", new Vector2(24f, 20f), new Vector2(180f, 56f), "Back", "رجوع", Vector2.Zero, Vector2.Zero);
             back.OnClick.AddListener(name.Back_From_Set_False_Main_Display);
             return map;
         }
@@ -309,7 +312,7 @@ public sealed class SelectLevelsScene : IContentModule
             }
 
             (name.map1, name.map2, name.map3, name.map4, name.map5, name.map6) = (groups[0], groups[1], groups[2], groups[3], groups[4], groups[5]);
-            var back = MakeButton(list.Transform, "Back", new Vector2(0f, 0f), new Vector2(180f, 56f), "Back", "رجوع", new Vector2(0f, 0f), new Vector2(24f, 20f));
+            var back = MakeButton(list.Transform, "Back", new Vector2(24f, 20f), new Vector2(180f, 56f), "Back", "رجوع", Vector2.Zero, Vector2.Zero);
             back.OnClick.AddListener(name.Back);
             return list;
         }
