@@ -1,6 +1,7 @@
 using DesertHunt.Content.Menu;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
+using DesertHunt.Game.Story;
 
 namespace DesertHunt.Content;
 
@@ -14,6 +15,7 @@ public static class GameBoot
     public static void Start(World world)
     {
         GameLocalization.Initialize(world);
+        GameAudioSettings.Initialize(world);
         LoadingScreen.Create(world);
     }
 }

@@ -201,7 +201,6 @@ public static class GameTextSources
         "موقعنا",
         "اختر المنطقة",
         "ابدأ",
-        "إغلاق",
         "اللغة",
     ];
 
@@ -277,6 +276,8 @@ public static class GameTextSources
         "المنظار",
         "إعادة التعبئة",
         "حبس النفس",
+        State.SavedGameNotices.AlreadyRunningArabic,
+        State.SavedGameNotices.CloseArabic,
     ];
 
     /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>
@@ -305,6 +306,16 @@ public static class GameTextSources
         "خروج",
         "نفدت الذخيرة؟\nشاهد فيديو لتعبئة السلاح",
         "رجوع",
+    ];
+
+    /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>
+    public static IReadOnlyList<string> Guidance { get; } =
+    [
+        "مساعدة",
+        "الأرنب",
+        "الجربوع",
+        "الضب",
+        "الموسيقى",
     ];
 
     public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;
@@ -338,7 +349,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance];
         foreach (var text in fixedTexts)
         {
             yield return text;
