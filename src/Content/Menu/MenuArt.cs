@@ -9,8 +9,9 @@ public static class MenuArt
     public const int MapHeight = 270;
 
     /// <summary>A sand-coloured map: dune bands, darker gravel plains, a wadi and a road.</summary>
-    public static Texture2D AreaMap()
+    public static Texture2D AreaMap(bool compassOnLeft)
     {
+        var compass = new System.Numerics.Vector2(compassOnLeft ? 50f : MapWidth - 50f, MapHeight - 50f);
         var px = new byte[MapWidth * MapHeight * 4];
         for (var y = 0; y < MapHeight; y++)
         {
@@ -35,6 +36,15 @@ public static class MenuArt
                 if (road < 0.005f)
                 {
                     (r, g, b) = (0.35f, 0.3f, 0.27f);
+                }
+
+                // The compass rose sits where the reading starts: top right in Arabic, top left in English.
+                var cx = x - compass.X;
+                var cy = y - (MapHeight - compass.Y);
+                var cr = MathF.Sqrt((cx * cx) + (cy * cy));
+                if (cr < 26f && (MathF.Abs(cx) < 3f || MathF.Abs(cy) < 3f || MathF.Abs(cr - 22f) < 1.5f))
+                {
+                    (r, g, b) = cy < -3f && MathF.Abs(cx) < 3f ? (0.7f, 0.15f, 0.1f) : (0.35f, 0.25f, 0.15f);
                 }
 
                 // A frame like a printed map.
@@ -73,6 +83,77 @@ public static class MenuArt
         }
 
         return new Texture2D(n, n, px, "pin");
+    }
+
+    /// <summary>The plate an area's name stands on in the authored map: dark, or orange for the first area.</summary>
+    public static Texture2D Plate(bool orange)
+    {
+        const int w = 100;
+        const int h = 60;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var edge = x < 3 || y < 3 || x >= w - 3 || y >= h - 3;
+                var (r, g, b) = orange ? (0.55f, 0.3f, 0.1f) : (0.2f, 0.14f, 0.08f);
+                if (edge)
+                {
+                    (r, g, b) = (r * 0.6f, g * 0.6f, b * 0.6f);
+                }
+
+                Put(px, (y * w) + x, r, g, b, 0.85f);
+            }
+        }
+
+        return new Texture2D(w, h, px, "plate");
+    }
+
+    /// <summary>The English map's pin: a signboard on a post, optionally with its shadow painted in.</summary>
+    public static Texture2D Signpost(bool orange, bool shadow)
+    {
+        const int w = 80;
+        const int h = 100;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                // y from the top; the board fills the lower half of the picture's upper part, the post runs down.
+                var board = y >= 46 && y < 96 && x >= 2 && x < 78;
+                var post = y < 46 && y >= 4 && MathF.Abs(x - 40f) < 3f;
+                var shade = shadow && y < 8 && MathF.Abs(x - 46f) < 16f - (y * 1.5f);
+                float r, g, b, a;
+                if (board)
+                {
+                    var rim = x < 5 || x >= 75 || y < 49 || y >= 93;
+                    (r, g, b) = orange ? (0.85f, 0.45f, 0.12f) : (0.28f, 0.2f, 0.12f);
+                    if (rim)
+                    {
+                        (r, g, b) = (0.12f, 0.08f, 0.05f);
+                    }
+
+                    a = 0.92f;
+                }
+                else if (post)
+                {
+                    (r, g, b, a) = (0.35f, 0.25f, 0.15f, 1f);
+                }
+                else if (shade)
+                {
+                    (r, g, b, a) = (0f, 0f, 0f, 0.35f);
+                }
+                else
+                {
+                    (r, g, b, a) = (0f, 0f, 0f, 0f);
+                }
+
+                // Textures are stored from the top row down.
+                Put(px, ((h - 1 - y) * w) + x, r, g, b, a);
+            }
+        }
+
+        return new Texture2D(w, h, px, "signpost");
     }
 
     /// <summary>A grey padlock on a clear background.</summary>

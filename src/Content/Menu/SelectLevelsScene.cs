@@ -226,26 +226,42 @@ public sealed class SelectLevelsScene : IContentModule
             var board = UiFactory.CreateRect(world, "MapBoard", map.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1040f, 540f));
             var background = board.GameObject.AddComponent<Image>(i =>
             {
-                i.Sprite = Sprite.Create(MenuArt.AreaMap(), "area-map");
+                i.Sprite = Sprite.Create(MenuArt.AreaMap(compassOnLeft: false), "area-map");
                 i.RaycastTarget = false;
             });
-            _ = background;
             Button?[] buttons = new Button?[6];
             GameObject?[] open = new GameObject?[6];
             GameObject?[] locked = new GameObject?[6];
+            var presentation = new List<LocalizedMapPresentation.Pin>();
+            var shadows = new List<Image?>();
+            var plate = Sprite.Create(MenuArt.Plate(orange: false), "plate");
+            var orangePlate = Sprite.Create(MenuArt.Plate(orange: true), "plate-orange");
             for (var i = 0; i < 6; i++)
             {
                 var area = GetName.Areas[i];
+                var orange = i == 0;
+                var shadowRect = UiFactory.CreateRect(world, area.Button + "_Shadow", board, PinPoints[i], PinPoints[i], new Vector2(7f, -7f), new Vector2(200f, 120f));
+                shadows.Add(shadowRect.GameObject.AddComponent<Image>(img =>
+                {
+                    img.Color = new Color(0f, 0f, 0f, 0.35f);
+                    img.RaycastTarget = false;
+                }));
                 var holder = UiFactory.CreateRect(world, area.Button + "_Holder", board, PinPoints[i], PinPoints[i], Vector2.Zero, new Vector2(200f, 120f));
+                var pinImage = holder.GameObject.AddComponent<Image>(img =>
+                {
+                    img.Sprite = orange ? orangePlate : plate;
+                    img.PreserveAspect = true;
+                    img.RaycastTarget = false;
+                });
                 var attention = new AnimatorController("Attention");
                 attention.AddState("Idle");
                 attention.AddState(GetName.AttentionState);
                 var animator = holder.GameObject.AddComponent<Animator>(a => a.Controller = attention);
                 holder.GameObject.AddComponent<AttentionPulse>(p => p.Controller = animator);
                 var rt = UiFactory.CreateRect(world, area.Button + "_Button", holder, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-                rt.GameObject.AddComponent<Image>(img => img.Color = new Color(0.2f, 0.14f, 0.08f, 0.8f));
+                rt.GameObject.AddComponent<Image>(img => img.Color = new Color(1f, 1f, 1f, 0f));
                 var button = rt.GameObject.AddComponent<Button>(b => b.Interactable = i == 0);
-                var pin = UiFactory.CreateRect(world, "Open", rt, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(40f, 40f), new Vector2(0.5f, 1f));
+                var pin = UiFactory.CreateRect(world, "Open", holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(48f, 48f), new Vector2(0.5f, 1f));
                 pin.GameObject.AddComponent<Image>(img =>
                 {
                     img.Sprite = Sprite.Create(MenuArt.Pin(), "pin");
@@ -254,7 +270,7 @@ public sealed class SelectLevelsScene : IContentModule
                 open[i] = pin.GameObject;
                 if (i > 0)
                 {
-                    var lockMark = UiFactory.CreateRect(world, "Locked", rt, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(40f, 40f), new Vector2(0.5f, 1f));
+                    var lockMark = UiFactory.CreateRect(world, "Locked", holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(40f, 40f), new Vector2(0.5f, 1f));
                     lockMark.GameObject.AddComponent<Image>(img =>
                     {
                         img.Sprite = Sprite.Create(MenuArt.Padlock(), "padlock");
@@ -263,7 +279,7 @@ public sealed class SelectLevelsScene : IContentModule
                     locked[i] = lockMark.GameObject;
                 }
 
-                var label = Label(rt, "Label", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(190f, 56f), 26, TextAnchor.MiddleCenter, StoryUi.Ink, new Vector2(0.5f, 0f));
+                var label = Label(holder, "Label", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(190f, 56f), 26, TextAnchor.MiddleCenter, StoryUi.Ink, new Vector2(0.5f, 0f));
                 label.ResizeTextForBestFit = true;
                 label.ResizeTextMinSize = 16;
                 label.ResizeTextMaxSize = 26;
@@ -271,8 +287,26 @@ public sealed class SelectLevelsScene : IContentModule
                 var areaButton = area.Button;
                 button.OnClick.AddListener(() => name.Set_Area(areaButton));
                 buttons[i] = button;
+                presentation.Add(new LocalizedMapPresentation.Pin { image = pinImage, label = label, clickArea = rt, orange = orange });
             }
 
+            // Authored for Arabic; in English the map and its pins change to the English pictures.
+            board.GameObject.AddComponent<LocalizedMapPresentation>(m =>
+            {
+                m.background = background;
+                m.englishBackground = Sprite.Create(MenuArt.AreaMap(compassOnLeft: true), "area-map-en");
+                m.englishPin = Sprite.Create(MenuArt.Signpost(orange: false, shadow: false), "signpost");
+                m.englishOrangePin = Sprite.Create(MenuArt.Signpost(orange: true, shadow: false), "signpost-orange");
+                m.englishPinWithShadow = Sprite.Create(MenuArt.Signpost(orange: false, shadow: true), "signpost-shadow");
+                m.englishOrangePinWithShadow = Sprite.Create(MenuArt.Signpost(orange: true, shadow: true), "signpost-orange-shadow");
+                m.englishWidth = 0.17f;
+                m.englishHeight = 0.3f;
+                m.labelMin = new Vector2(0.06f, 0.46f);
+                m.labelMax = new Vector2(0.94f, 0.66f);
+                m.englishFontSize = 26;
+                m.pins = presentation;
+                m.separateShadows = shadows;
+            });
             (name.A1_Button, name.A2_Button, name.A3_Button, name.A4_Button, name.A5_Button, name.A6_Button) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5]);
             name.A1_Open = open[0];
             (name.A2_Open, name.A3_Open, name.A4_Open, name.A5_Open, name.A6_Open) = (open[1], open[2], open[3], open[4], open[5]);
