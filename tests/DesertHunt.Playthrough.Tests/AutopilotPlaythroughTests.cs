@@ -1,4 +1,5 @@
 using DesertHunt.Content.Automation;
+using DesertHunt.Content.Vehicles;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 
@@ -8,9 +9,9 @@ namespace DesertHunt.Playthrough.Tests;
 public sealed class AutopilotPlaythroughTests
 {
     [Fact]
-    public void The_autopilot_wins_level_1_and_reports_each_moment_once_in_order()
+    public void The_autopilot_drives_to_the_drop_off_gets_out_and_wins_level_1_reporting_each_moment_once_in_order()
     {
-        using var p = new Playthrough(1);
+        using var p = new Playthrough(1, truck: true);
         var moments = new List<string>();
         var go = new GameObject(p.World, "Autopilot");
         p.World.DontDestroyOnLoad(go);
@@ -27,6 +28,8 @@ public sealed class AutopilotPlaythroughTests
         Assert.True(pilot.Finished, pilot.Phase);
         Assert.Equal(LevelAutopilot.Events, moments);
         Assert.True(p.World.Find("win")!.ActiveInHierarchy);
+        Assert.Equal(PrefValues.No, p.Prefs.GetString(PrefKeys.InCar));
+        Assert.Null(p.World.Find(StoryDrive.DropOffName));
         Assert.True(p.Prefs.GetInt(PrefKeys.Money) > moneyBefore);
         p.Host.Step(2);
         Assert.True(p.World.Application.QuitRequested);

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using DesertHunt.Content.Vehicles;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
+using DesertHunt.Game.Survival;
 using DesertHunt.Game.Weapons;
 using DesertHunt.Game.Wildlife;
 
@@ -10,18 +12,19 @@ namespace DesertHunt.Content.Automation;
 
 /// <summary>
 /// Development autopilot: plays a story hunt the way a player would, through scripted input only —
-/// Next through the narration, walk to the nearest lizard, scope, hold the breath, shoot the head,
+/// Next through the narration, drive the truck to the drop-off and get out, walk to the nearest lizard, scope, hold the breath, shoot the head,
 /// walk to the carcass, E, then the finish point. Waits are measured in unscaled frame time, so it
 /// keeps working whatever the window's frame rate.
 /// </summary>
 public sealed class LevelAutopilot : Behaviour
 {
+    public const string DriveEvent = "drive";
     public const string ScopeEvent = "scope";
     public const string HitEvent = "hit";
     public const string PromptEvent = "prompt";
     public const string ResultEvent = "result";
 
-    public static readonly IReadOnlyList<string> Events = [ScopeEvent, HitEvent, PromptEvent, ResultEvent];
+    public static readonly IReadOnlyList<string> Events = [DriveEvent, ScopeEvent, HitEvent, PromptEvent, ResultEvent];
 
     public const float ShootingDistance = 30f;
     public const float CarcassDistance = 3f;
@@ -78,6 +81,27 @@ public sealed class LevelAutopilot : Behaviour
         _director = director;
         Phase = "reading the narration";
         yield return ReadNarration(director, 10f);
+
+        if (World.FindObjectOfType<PuckCar>() is { isInCar: true } entry)
+        {
+            Phase = "driving to the drop-off";
+            var parked = new bool[1];
+            yield return DriveToDropOff(input, entry, 90f, parked);
+            if (!parked[0])
+            {
+                yield return Fail("the truck never reached the drop-off point");
+                yield break;
+            }
+
+            Phase = "getting out";
+            input.PressButton("Car");
+            yield return Seconds(0.3f);
+            if (entry.isInCar)
+            {
+                yield return Fail("the player could not get out at the drop-off");
+                yield break;
+            }
+        }
 
         var lizard = World.FindGameObjectsWithTag(PrefKeys.TargetDap)
             .Select(a => a.GetComponent<Hit_Normal>())
@@ -260,6 +284,54 @@ public sealed class LevelAutopilot : Behaviour
 
         input.KeyUp(Key.W);
         yield return null;
+    }
+
+    private IEnumerator DriveToDropOff(ScriptedInput input, PuckCar entry, float maxSeconds, bool[] parked)
+    {
+        parked[0] = false;
+        var waited = 0f;
+        var pictured = false;
+        var start = entry.car?.Transform.Position ?? Vector3.Zero;
+        while ((waited += Delta) <= maxSeconds && entry.car is { } car)
+        {
+            var point = World.Find(StoryDrive.DropOffName);
+            if (point is null)
+            {
+                // Arrived: the point is gone and the get-out button works. Stop the truck.
+                input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+                input.SetPadAxis(GamepadAxis.LeftX, 0f);
+                input.SetPadAxis(GamepadAxis.LeftTrigger, 1f);
+                if (MathF.Abs(car.ForwardSpeed) < 0.4f)
+                {
+                    input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+                    parked[0] = true;
+                    yield return null;
+                    yield break;
+                }
+
+                yield return null;
+                continue;
+            }
+
+            var f = car.Transform.Forward;
+            var to = point.Transform.Position - car.Transform.Position;
+            var angle = MathF.Atan2((f.Z * to.X) - (f.X * to.Z), (f.X * to.X) + (f.Z * to.Z)) * Mathf.Rad2Deg;
+            var distance = AutopilotSteering.FlatDistance(car.Transform.Position, point.Transform.Position);
+            input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
+            var wanted = distance > 30f ? 14f : 5f;
+            input.SetPadAxis(GamepadAxis.RightTrigger, car.ForwardSpeed < wanted ? 1f : 0f);
+            if (!pictured && AutopilotSteering.FlatDistance(start, car.Transform.Position) > 25f)
+            {
+                pictured = true;
+                Raise(DriveEvent);
+            }
+
+            yield return null;
+        }
+
+        input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+        input.SetPadAxis(GamepadAxis.LeftX, 0f);
+        input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
     }
 
     private IEnumerator AimAt(ScriptedInput input, GameObject player, Func<Vector3> target, float maxSeconds, bool[] aimed)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Vehicles;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
@@ -118,7 +119,7 @@ public sealed class StoryScenes : IContentModule
         }
 
         var (player, camera) = BuildPlayer(world, Ground(StoryMapLayout.PlayerStart));
-        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera);
+        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera, Ground);
     }
 
     private static List<Transform> Markers(World world, string groupName, string prefix, Vector2[] points, Func<Vector2, Vector3> place)
@@ -178,7 +179,7 @@ public sealed class StoryScenes : IContentModule
     }
 
     private static void BuildManager(World world, StoryMapLayout layout, Finish finish, GameObject secondFinish, GameObject carMarker,
-        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player, Camera camera)
+        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player, Camera camera, Func<Vector2, float, Vector3> ground)
     {
         var root = new GameObject(world, ManagerName);
         var font = world.Resources.Load<Font>(FontPath);
@@ -187,7 +188,7 @@ public sealed class StoryScenes : IContentModule
         // The saved weapon in hand; the story's out-of-ammo button is the rig's reload button.
         WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
 
-        // Car-entry, fuel and water stand-ins on one object, as the car work will have them.
+        // Car entry, fuel and the water dropper on one object.
         var carEntry = new GameObject(world, "PuckCar");
         carEntry.Transform.SetParent(root.Transform, false);
         var puckCar = carEntry.AddComponent<PuckCar>(p =>
@@ -309,6 +310,8 @@ public sealed class StoryScenes : IContentModule
             m.Map_Style = terrain.GetComponentInChildren<MeshRenderer>();
             m.Dir_Light = sun;
         });
+
+        StoryDrive.Add(world, layout, root.Transform, ui, player, camera, puckCar, gas, arrowObject, font, ground);
 
         root.AddComponent<StoryCursor>(c =>
         {
