@@ -117,6 +117,9 @@ public sealed class Minimap : Graphic
 
             LastDrawnItems++;
         }
+
+        // The followed one sits in the middle, looking up the map, on top.
+        Car.ShapeGraphic.AddTriangle(mesh, centre + new Vector2(0f, radius * 0.1f), centre + new Vector2(radius * 0.065f, -radius * 0.06f), centre + new Vector2(-radius * 0.065f, -radius * 0.06f), Color.White);
     }
 
     private float HeadingOnMap(Transform t)
