@@ -1,5 +1,4 @@
 using DesertHunt.Content.Automation;
-using DesertHunt.Content.Vehicles;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 
@@ -26,10 +25,10 @@ public sealed class AutopilotPlaythroughTests
         p.Host.StepUntil(() => pilot.Finished || pilot.Failed || p.World.Application.QuitRequested, 60 * 120);
 
         Assert.True(pilot.Finished, pilot.Phase);
-        Assert.Equal(LevelAutopilot.Events, moments);
+        Assert.Equal(["drive", "dropoff", "scope", "hit", "prompt", "finish", "result"], moments);
         Assert.True(p.World.Find("win")!.ActiveInHierarchy);
         Assert.Equal(PrefValues.No, p.Prefs.GetString(PrefKeys.InCar));
-        Assert.Null(p.World.Find(StoryDrive.DropOffName));
+        Assert.Null(p.World.Find("DropOff_Level_01"));
         Assert.True(p.Prefs.GetInt(PrefKeys.Money) > moneyBefore);
         p.Host.Step(2);
         Assert.True(p.World.Application.QuitRequested);

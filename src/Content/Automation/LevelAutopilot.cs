@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using DesertHunt.Content.Vehicles;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
@@ -12,8 +11,10 @@ namespace DesertHunt.Content.Automation;
 
 /// <summary>
 /// Development autopilot: plays a story hunt the way a player would, through scripted input only —
-/// Next through the narration, drive the truck to the drop-off and get out, walk to the nearest lizard, scope, hold the breath, shoot the head,
-/// walk to the carcass, E, then the finish point. Waits are measured in unscaled frame time, so it
+/// Next through the narration, drive the truck to the drop-off point and get out (or walk there
+/// when the level has no truck), ask the help
+/// buttons for the level's kind when help was bought, walk to the nearest animal of that kind, scope,
+/// hold the breath, shoot the head, walk to the carcass, E, then follow the arrow to the finish point. Waits are measured in unscaled frame time, so it
 /// keeps working whatever the window's frame rate.
 /// </summary>
 public sealed class LevelAutopilot : Behaviour
@@ -23,8 +24,11 @@ public sealed class LevelAutopilot : Behaviour
     public const string HitEvent = "hit";
     public const string PromptEvent = "prompt";
     public const string ResultEvent = "result";
+    public const string DropOffEvent = "dropoff";
+    public const string HelpEvent = "help";
+    public const string FinishAimEvent = "finish";
 
-    public static readonly IReadOnlyList<string> Events = [DriveEvent, ScopeEvent, HitEvent, PromptEvent, ResultEvent];
+    public static readonly IReadOnlyList<string> Events = [DriveEvent, DropOffEvent, HelpEvent, ScopeEvent, HitEvent, PromptEvent, FinishAimEvent, ResultEvent];
 
     public const float ShootingDistance = 30f;
     public const float CarcassDistance = 3f;
@@ -82,17 +86,22 @@ public sealed class LevelAutopilot : Behaviour
         Phase = "reading the narration";
         yield return ReadNarration(director, 10f);
 
-        if (World.FindObjectOfType<PuckCar>() is { isInCar: true } entry)
+        var reached = new bool[1];
+        var arrow = World.FindObjectOfType<ArrowHelper>();
+        var level = PlayerPrefs.GetInt(PrefKeys.Level);
+        if (World.FindObjectOfType<PuckCar>() is { isInCar: true } entry
+            && World.Find("DropOff_Level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture)) is { } carDropOff)
         {
-            Phase = "driving to the drop-off";
+            Phase = "driving to the drop-off point";
             var parked = new bool[1];
-            yield return DriveToDropOff(input, entry, 90f, parked);
+            yield return DriveToDropOff(input, entry, carDropOff.Transform, 90f, parked);
             if (!parked[0])
             {
                 yield return Fail("the truck never reached the drop-off point");
                 yield break;
             }
 
+            Raise(DropOffEvent);
             Phase = "getting out";
             input.PressButton("Car");
             yield return Seconds(0.3f);
@@ -102,24 +111,47 @@ public sealed class LevelAutopilot : Behaviour
                 yield break;
             }
         }
+        else if (arrow is { In_point: true, target: { } dropOff })
+        {
+            yield return Seconds(0.3f);
+            Raise(DropOffEvent);
+            Phase = "walking to the drop-off point";
+            yield return WalkTo(input, player, () => dropOff.Position, 1.5f, 60f, reached);
+            if (arrow.In_point)
+            {
+                yield return Fail("the drop-off point was not reached");
+                yield break;
+            }
+        }
 
-        var lizard = World.FindGameObjectsWithTag(PrefKeys.TargetDap)
+        // The level's kind: the lizard of the first levels, or whatever the mission asks for.
+        var kind = PrefKeys.AnimalKinds.Where(k => PlayerPrefs.IsYes(k)).DefaultIfEmpty(PrefKeys.TargetDap).First();
+        if (PlayerPrefs.IsYes(PrefKeys.Help) && arrow is not null)
+        {
+            Phase = "asking for help";
+            input.PressKey(Key.H);
+            yield return Seconds(0.3f);
+            input.PressKey(HelpKey(kind));
+            yield return Seconds(0.4f);
+            Raise(HelpEvent);
+        }
+
+        var lizard = World.FindGameObjectsWithTag(kind)
             .Select(a => a.GetComponent<Hit_Normal>())
             .OfType<Hit_Normal>()
             .OrderBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position))
             .FirstOrDefault();
         if (lizard is null)
         {
-            yield return Fail("no lizard in the level");
+            yield return Fail("no " + kind + " in the level");
             yield break;
         }
 
-        Phase = "walking to the lizard";
-        var reached = new bool[1];
+        Phase = "walking to the " + kind;
         yield return WalkTo(input, player, () => lizard.Transform.Position, ShootingDistance, 30f, reached);
         if (!reached[0])
         {
-            yield return Fail("the lizard stayed out of reach");
+            yield return Fail("the " + kind + " stayed out of reach");
             yield break;
         }
 
@@ -148,7 +180,7 @@ public sealed class LevelAutopilot : Behaviour
         {
             if ((waited += Delta) > 3f)
             {
-                yield return Fail("the shot did not kill the lizard");
+                yield return Fail("the shot did not kill the " + kind);
                 yield break;
             }
 
@@ -196,6 +228,12 @@ public sealed class LevelAutopilot : Behaviour
         {
             yield return Fail("no finish point in the level");
             yield break;
+        }
+
+        if (arrow is { Iswan: true })
+        {
+            yield return Seconds(0.3f);
+            Raise(FinishAimEvent);
         }
 
         Phase = "walking to the finish";
@@ -286,7 +324,7 @@ public sealed class LevelAutopilot : Behaviour
         yield return null;
     }
 
-    private IEnumerator DriveToDropOff(ScriptedInput input, PuckCar entry, float maxSeconds, bool[] parked)
+    private IEnumerator DriveToDropOff(ScriptedInput input, PuckCar entry, Transform point, float maxSeconds, bool[] parked)
     {
         parked[0] = false;
         var waited = 0f;
@@ -294,8 +332,7 @@ public sealed class LevelAutopilot : Behaviour
         var start = entry.car?.Transform.Position ?? Vector3.Zero;
         while ((waited += Delta) <= maxSeconds && entry.car is { } car)
         {
-            var point = World.Find(StoryDrive.DropOffName);
-            if (point is null)
+            if (point.IsDestroyed || entry.Button_PuckDownCar?.GetComponent<Button>() is { Interactable: true })
             {
                 // Arrived: the point is gone and the get-out button works. Stop the truck.
                 input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
@@ -314,9 +351,9 @@ public sealed class LevelAutopilot : Behaviour
             }
 
             var f = car.Transform.Forward;
-            var to = point.Transform.Position - car.Transform.Position;
+            var to = point.Position - car.Transform.Position;
             var angle = MathF.Atan2((f.Z * to.X) - (f.X * to.Z), (f.X * to.X) + (f.Z * to.Z)) * Mathf.Rad2Deg;
-            var distance = AutopilotSteering.FlatDistance(car.Transform.Position, point.Transform.Position);
+            var distance = AutopilotSteering.FlatDistance(car.Transform.Position, point.Position);
             input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
             var wanted = distance > 30f ? 14f : 5f;
             input.SetPadAxis(GamepadAxis.RightTrigger, car.ForwardSpeed < wanted ? 1f : 0f);
@@ -394,6 +431,16 @@ public sealed class LevelAutopilot : Behaviour
             Debug.LogError($"Autopilot listener failed at \"{moment}\": {e.Message}");
         }
     }
+
+    // The help panel's keys, in the order of its buttons.
+    private static Key HelpKey(string kind) => kind switch
+    {
+        PrefKeys.TargetSeman => Key.Alpha1,
+        PrefKeys.TargetRabbit => Key.Alpha2,
+        PrefKeys.TargetJarbo3 => Key.Alpha3,
+        PrefKeys.TargetDap => Key.Alpha4,
+        _ => Key.Alpha5,
+    };
 
     private static Vector3 Head(Hit_Normal animal) =>
         animal.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.GameObject.Name == HeadShoot.ObjectName)?.Bounds.Center

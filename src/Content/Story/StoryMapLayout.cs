@@ -17,7 +17,6 @@ public sealed class StoryMapLayout
     public const int TerrainResolution = 129;
     public const float GroundClearing = 18f;
     public const float DistanceMargin = 25f;
-    public const float DropOffGap = 8f;
 
     /// <summary>Radius of the map's bound round the start; the horizon dunes begin just past it.</summary>
     public const float BoundRadius = 232f;
@@ -53,11 +52,6 @@ public sealed class StoryMapLayout
 
             var clear = row.RequiredDistance is { } d ? MathF.Max(GroundClearing, d + DistanceMargin) : GroundClearing;
             clearings.Add(Clearing(centre, clear));
-
-            // The truck is left short of the ground, on the side it comes from.
-            var from = Vector2.Normalize(centre - CarPoint);
-            DropOffPoints[row.Level] = centre - (from * (clear + DropOffGap));
-            clearings.Add(Clearing(DropOffPoints[row.Level], 7f));
         }
 
         // Points of the other map's levels still exist here, out on a far ring.
@@ -93,9 +87,6 @@ public sealed class StoryMapLayout
 
     /// <summary>The fuel station, off to the side of the start with its forecourt towards it.</summary>
     public static Vector2 StationPoint => new(-42f, -40f);
-
-    /// <summary>Where each level of this map's drive ends, by level number.</summary>
-    public Dictionary<int, Vector2> DropOffPoints { get; } = [];
 
     public Vector2[] MapPoints { get; } = new Vector2[MapPointCount];
 

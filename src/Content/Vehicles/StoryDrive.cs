@@ -12,17 +12,14 @@ using UiText = DesertHunt.Engine.Text;
 namespace DesertHunt.Content.Vehicles;
 
 /// <summary>
-/// The truck's part of a story map: the car screen and camera, the fuel station, the drop-off
-/// point of the level being played (and the markers of every level's drop-off for the arrow),
+/// The truck's part of a story map: the car screen and camera, the fuel station, the end of the
+/// drive at the level's drop-off point,
 /// the map's bound with its hint, and the ring of distant dunes that hides the map's edge.
 /// </summary>
 public static class StoryDrive
 {
-    public const string DropOffName = "Drop_off";
-    public const string DropOffGroupName = "points_for_dir_levels";
-
     public static CarHud Add(World world, StoryMapLayout layout, Transform root, StoryUi ui, GameObject player, Camera camera,
-        PuckCar entry, Gas fuel, GameObject arrowObject, Font? font, Func<Vector2, float, Vector3> ground)
+        PuckCar entry, Gas fuel, GameObject arrowObject, IReadOnlyList<Transform> dropOffs, Font? font, Func<Vector2, float, Vector3> ground)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(layout);
@@ -54,20 +51,11 @@ public static class StoryDrive
             world.Instantiate(station, ground(at, 0f), Rotation.Euler(0f, yaw, 0f));
         }
 
-        // Every level's drop-off as a marker for the arrow; the level being played gets the trigger.
-        var group = new GameObject(world, DropOffGroupName);
-        for (var level = PrefKeys.FirstLevel; level <= PrefKeys.LastLevel; level++)
-        {
-            var p = layout.DropOffPoints.TryGetValue(level, out var d) ? d : StoryMapLayout.CarPoint;
-            var marker = new GameObject(world, "DropOff" + level.ToString(CultureInfo.InvariantCulture));
-            marker.Transform.SetParent(group.Transform, false);
-            marker.Transform.Position = ground(p, 0f);
-        }
-
+        // The drive of the level being played ends at its drop-off point.
         var playing = world.Prefs.GetInt(PrefKeys.Level);
-        if (layout.DropOffPoints.TryGetValue(playing, out var here))
+        if (playing >= 1 && playing <= dropOffs.Count)
         {
-            DropOff(world, ground(here, 0f), ui.PuckDown, arrowObject);
+            EndOfDrive(dropOffs[playing - 1].GameObject, ui.PuckDown, arrowObject);
         }
 
         Bound(world, root, player, font);
@@ -81,21 +69,8 @@ public static class StoryDrive
         return hud;
     }
 
-    private static void DropOff(World world, Vector3 at, Button getOut, GameObject arrowObject)
+    private static void EndOfDrive(GameObject point, Button getOut, GameObject arrowObject)
     {
-        var point = new GameObject(world, DropOffName);
-        point.Transform.Position = at;
-        point.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Props.CarMarker();
-            r.Material = new Material("DropOff") { Shading = ShadingModel.Unlit };
-        });
-        point.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(8f, 5f, 8f);
-            b.Center = new Vector3(0f, 2f, 0f);
-        });
         point.AddComponent<CloaseMode>(c =>
         {
             c.PuckDown = getOut;
