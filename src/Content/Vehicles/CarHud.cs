@@ -224,7 +224,7 @@ public sealed class CarHud
         StationLayer.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0.5f;
         StationLayer.Transform.SetParent(root, false);
         StationLayer.Enabled = false;
-        var dialog = Panel(StationLayer.Transform, REFULLGAS.DialogName, Centre, Vector2.Zero, new Vector2(600f, 470f), new Color(0.96f, 0.9f, 0.78f, 0.97f));
+        var dialog = Panel(StationLayer.Transform, REFULLGAS.DialogName, Centre, Vector2.Zero, new Vector2(600f, 540f), new Color(0.96f, 0.9f, 0.78f, 0.97f));
         var title = Label(dialog.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(540f, 50f), 36, "Fuel station", "محطة الوقود");
         title.Color = DarkInk;
         var balance = Label(dialog.Transform, "BalanceTitle", new Vector2(0.5f, 1f), new Vector2(-110f, -92f), new Vector2(200f, 36f), 24, "Your money", "رصيدك");
@@ -243,7 +243,7 @@ public sealed class CarHud
             MakeButton(dialog.Transform, rows[i].Name, new Vector2(0.5f, 1f), new Vector2(0f, -150f - (i * 62f)), new Vector2(420f, 54f), rows[i].English, rows[i].Arabic);
         }
 
-        var close = MakeButton(dialog.Transform, "Gas_Close", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 52f), "Close", "إغلاق");
+        var close = MakeButton(dialog.Transform, "Gas_Close", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(200f, 52f), "Close", "إغلاق");
         close.OnClick.AddListener(() =>
         {
             StationLayer.Enabled = false;

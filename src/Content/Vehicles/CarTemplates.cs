@@ -144,7 +144,8 @@ public sealed class CarTemplates : IContentModule
         Mount(world, mounts, "Driver", new Vector3(-0.38f, s.RoofHeight - 0.45f, (s.Length / 2f) - (s.Length * 0.27f) - 0.55f), 4f);
         Mount(world, mounts, "High", new Vector3(0f, s.RoofHeight + 4.5f, -(s.Length / 2f) - 8f), 22f);
 
-        Child(world, root, CarParts.ArrowMount, PuckCar.ArrowOnCar);
+        // The arrow rides clear above the cab, where the chase camera sees it.
+        Child(world, root, CarParts.ArrowMount, new Vector3(0f, s.RoofHeight + 1.1f, 0.3f));
         // Where the water rides: the tailgate, the pouring point of the water tool.
         Child(world, root, CarParts.WaterHost, new Vector3(0f, sill + 0.4f, -(s.Length / 2f) + 0.4f));
 

@@ -49,8 +49,9 @@ public sealed class StationAndTent : IContentModule
         root.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = new Vector3(16f, 5f, 12f);
-            b.Center = new Vector3(0f, 2.5f, 1.5f);
+            // The forecourt reaches well out in front of the canopy, where a truck pulls up.
+            b.Size = new Vector3(16f, 5f, 16f);
+            b.Center = new Vector3(0f, 2.5f, 3.5f);
         });
         root.AddComponent<REFULLGAS>();
         root.AddComponent<MinimapItem>(m =>

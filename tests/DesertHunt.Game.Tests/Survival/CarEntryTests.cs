@@ -204,7 +204,9 @@ public sealed class CarEntryTests
             Assert.All(wheels, w => Assert.Equal("WheelOrBody", w.GameObject.Tag));
             Assert.Contains(truck.GetComponentsInChildren<Collider>(), c => c.CompareTag("WheelOrBody") && c.IsTrigger);
             Assert.NotNull(t.Find("Player"));
-            AssertNear(new Vector3(1.2f, 1.6f, 0f), t.Find("ArrowMount")!.LocalPosition);
+            var hull = truck.GetComponentsInChildren<BoxCollider>().First(c => c.CompareTag("Car"));
+            var roof = hull.Center.Y + (hull.Size.Y / 2f);
+            Assert.True(t.Find("ArrowMount")!.LocalPosition.Y > roof + 0.5f, id + ": the arrow would sit in the cab");
             Assert.Equal(3, t.Find("CameraMounts")!.ChildCount);
             var mesh = t.Find("Model")!.GetComponent<MeshRenderer>()!.Mesh!;
             var look = mesh.Vertices.Length + ":" + string.Join(",", mesh.Colors.Distinct().OrderBy(c => c.R).ThenBy(c => c.G).ThenBy(c => c.B));
