@@ -164,7 +164,7 @@ public sealed class CarHud
         var reset = MakeButton(car.Transform, "ResetButton", BottomRight, new Vector2(-216f, 234f), new Vector2(200f, 48f), "Right the truck (R)", "اعدل السيارة (R)");
         reset.OnClick.AddListener(() => s.Entry.car?.GetComponent<resetcar>()?.Reset_Car());
 
-        var stationButton = MakeButton(car.Transform, REFULLGAS.ButtonName, BottomCentre, new Vector2(0f, 150f), new Vector2(300f, 60f), "Fuel station (G)", "محطة الوقود (G)");
+        var stationButton = MakeButton(car.Transform, REFULLGAS.ButtonName, BottomCentre, new Vector2(0f, 236f), new Vector2(300f, 60f), "Fuel station (G)", "محطة الوقود (G)");
         stationButton.GameObject.SetActive(false);
         BuildStationDialog(s.Root);
 

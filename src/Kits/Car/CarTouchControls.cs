@@ -110,13 +110,19 @@ public sealed class CarTouchControls : Behaviour
     public static CarTouchControls Build(World world, Transform parent, Font? font)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (parent is RectTransform layer)
+        {
+            // The layer the scene gives may be a bare point; the controls lay out over the whole screen.
+            layer.Stretch();
+        }
+
         var root = UiFactory.CreateRect(world, "CarTouchControls", parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var controls = root.GameObject.AddComponent<CarTouchControls>();
         var panel = UiFactory.CreateRect(world, "Pedals", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         controls.Panel = panel.GameObject;
 
-        // Wheel, bottom left above the minimap's row.
-        var wheelArea = UiFactory.CreateRect(world, "SteeringWheel", panel, Vector2.Zero, Vector2.Zero, new Vector2(330f, 30f), new Vector2(190f, 190f), Vector2.Zero);
+        // Wheel bottom left beside the minimap, pedals bottom right beside the dashboard.
+        var wheelArea = UiFactory.CreateRect(world, "SteeringWheel", panel, Vector2.Zero, Vector2.Zero, new Vector2(226f, 18f), new Vector2(190f, 190f), Vector2.Zero);
         wheelArea.GameObject.AddComponent<ShapeGraphic>(g =>
         {
             g.Shape = ShapeKind.Disc;
@@ -144,11 +150,11 @@ public sealed class CarTouchControls : Behaviour
             controls._steer = 0f;
         });
 
-        Pedal(world, panel, "GasPedal", new Vector2(-30f, 30f), new Vector2(96f, 170f), new Color(0.25f, 0.6f, 0.25f, 0.8f), font, "Gas",
+        Pedal(world, panel, "GasPedal", new Vector2(-480f, 18f), new Vector2(96f, 170f), new Color(0.25f, 0.6f, 0.25f, 0.8f), font, "Gas",
             held => controls._gas = held, controls.Labels);
-        Pedal(world, panel, "BrakePedal", new Vector2(-140f, 30f), new Vector2(110f, 110f), new Color(0.7f, 0.2f, 0.15f, 0.8f), font, "Brake",
+        Pedal(world, panel, "BrakePedal", new Vector2(-590f, 18f), new Vector2(110f, 110f), new Color(0.7f, 0.2f, 0.15f, 0.8f), font, "Brake",
             held => controls._brake = held, controls.Labels);
-        Pedal(world, panel, "Handbrake", new Vector2(-264f, 30f), new Vector2(110f, 70f), new Color(0.55f, 0.5f, 0.45f, 0.8f), font, "Handbrake",
+        Pedal(world, panel, "Handbrake", new Vector2(-714f, 18f), new Vector2(110f, 70f), new Color(0.55f, 0.5f, 0.45f, 0.8f), font, "Handbrake",
             held => controls._handbrake = held, controls.Labels);
         panel.GameObject.SetActive(false);
         return controls;
