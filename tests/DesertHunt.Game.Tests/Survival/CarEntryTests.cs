@@ -176,6 +176,27 @@ public sealed class CarEntryTests
     }
 
     [Fact]
+    public void The_engine_sounds_only_while_it_runs_and_its_note_rises_with_the_revs()
+    {
+        var f = new TruckFixture();
+        var engine = f.Controller.EngineSound!;
+        f.Host.Step(5);
+        Assert.False(engine.IsPlaying);
+
+        f.Entry.PuckUP();
+        f.Host.Step(5);
+        Assert.True(engine.IsPlaying);
+        var idle = engine.Pitch;
+        f.Controller.TouchThrottle = 1f;
+        f.Host.StepSeconds(3);
+        Assert.True(engine.Pitch > idle + 0.3f, $"pitch {idle} -> {engine.Pitch}");
+
+        f.Entry.PuckDown();
+        f.Host.Step(5);
+        Assert.False(engine.IsPlaying);
+    }
+
+    [Fact]
     public void Righting_the_truck_stands_it_upright_three_units_higher()
     {
         var f = new TruckFixture();
