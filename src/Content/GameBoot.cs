@@ -1,3 +1,4 @@
+using DesertHunt.Content.Menu;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.Story;
@@ -14,6 +15,8 @@ public static class GameBoot
     public static void Start(World world)
     {
         GameLocalization.Initialize(world);
+        ArabicDigits.Install(world);
         GameAudioSettings.Initialize(world);
+        LoadingScreen.Create(world);
     }
 }

@@ -7,10 +7,15 @@ namespace DesertHunt.Playthrough.Tests;
 [Collection(PlaythroughCollection.Name)]
 public sealed class AutopilotPlaythroughTests
 {
-    [Fact]
-    public void The_autopilot_drives_to_the_drop_off_gets_out_and_wins_level_1_reporting_each_moment_once_in_order()
+    [Theory]
+    [InlineData(1, true, false, new[] { "drive", "dropoff", "scope", "hit", "prompt", "finish", "result" })]
+    [InlineData(12, false, true, new[] { "dropoff", "help", "scope", "hit", "prompt", "finish", "result" })]
+    public void The_autopilot_wins_the_level_and_reports_each_moment_once_in_order(int level, bool truck, bool helpBought, string[] expected)
     {
-        using var p = new Playthrough(1, truck: true);
+        // In the truck to the drop-off point and out, or on foot with help bought, as the story shop leaves a level.
+        using var p = new Playthrough(level, truck: truck, saved: helpBought
+            ? new() { [PrefKeys.Help] = PrefValue.Of("yes"), [PrefKeys.LevelType] = PrefValue.Of("close") }
+            : null);
         var moments = new List<string>();
         var go = new GameObject(p.World, "Autopilot");
         p.World.DontDestroyOnLoad(go);
@@ -25,10 +30,14 @@ public sealed class AutopilotPlaythroughTests
         p.Host.StepUntil(() => pilot.Finished || pilot.Failed || p.World.Application.QuitRequested, 60 * 120);
 
         Assert.True(pilot.Finished, pilot.Phase);
-        Assert.Equal(["drive", "dropoff", "scope", "hit", "prompt", "finish", "result"], moments);
+        Assert.Equal(expected, moments);
         Assert.True(p.World.Find("win")!.ActiveInHierarchy);
-        Assert.Equal(PrefValues.No, p.Prefs.GetString(PrefKeys.InCar));
-        Assert.Null(p.World.Find("DropOff_Level_01"));
+        if (truck)
+        {
+            Assert.Equal(PrefValues.No, p.Prefs.GetString(PrefKeys.InCar));
+            Assert.Null(p.World.Find("DropOff_Level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
         Assert.True(p.Prefs.GetInt(PrefKeys.Money) > moneyBefore);
         p.Host.Step(2);
         Assert.True(p.World.Application.QuitRequested);

@@ -297,8 +297,22 @@ public sealed class LevelAutopilot : Behaviour
         input.KeyDown(Key.W);
         var waited = 0f;
         var sinceNext = 0f;
+        var sinceCheck = 0f;
+        var checkedAt = player.Transform.Position;
         while ((waited += Delta) <= maxSeconds)
         {
+            // Walked into something (the parked truck, a palm): step sideways round it, as a player would.
+            if ((sinceCheck += Delta) >= 0.5f)
+            {
+                if (AutopilotSteering.FlatDistance(player.Transform.Position, checkedAt) < 0.3f)
+                {
+                    input.PressKey(Key.D, InputDuration.ForSeconds(0.8));
+                }
+
+                sinceCheck = 0f;
+                checkedAt = player.Transform.Position;
+            }
+
             // Walking through the finish point early opens a "still missing" narration over the
             // player's canvas; a player reads it with Next and walks on.
             sinceNext += Delta;

@@ -97,10 +97,9 @@ public sealed class CarHud
         GetIn.OnClick.AddListener(s.Entry.PuckUP);
         GetIn.GameObject.SetActive(false);
 
-        // The car layer shows whole while driving; the scene's layer switch is its object.
+        // The car layer is off until the player gets in; getting in switches its object and the layer on.
         var car = s.CarLayer;
-        car.Enabled = true;
-        car.GameObject.SetActive(false);
+        car.Enabled = false;
 
         var gauge = UiFactory.CreateRect(_world, "FuelGauge", car.Transform, BottomRight, BottomRight, new Vector2(-30f, 168f), new Vector2(170f, 170f), BottomRight);
         gauge.GameObject.AddComponent<ShapeGraphic>(g =>

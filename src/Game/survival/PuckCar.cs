@@ -102,6 +102,12 @@ public sealed class PuckCar : Behaviour
         Button_PuckDownCar?.SetActive(true);
         Canves_player?.SetActive(false);
         Canves_Car?.SetActive(true);
+        if (Canves_Car?.GetComponent<Canvas>() is { } carLayer)
+        {
+            // Dialogs that closed while on foot may have left the layer itself switched off.
+            carLayer.Enabled = true;
+        }
+
         Canves_Rccformobile?.SetActive(true);
         FindObjectOfType<Minimap>()?.SetTarget(car.Transform);
         Player?.Transform.SetParent(car.Transform, true);
