@@ -36,7 +36,7 @@ public sealed class WeaponTemplates : IContentModule
     {
         WeaponSounds.Register(resources);
         resources.AddTemplate(RifleBulletPath, w => BulletTemplate(w, "RifleBullet", speed: 820f, gravity: 1f, life: 5f, damage: 60, force: 40f));
-        resources.AddTemplate(PelletPath, w => BulletTemplate(w, "ShotPellet", speed: 380f, gravity: 1f, life: 1.5f, damage: 14, force: 8f));
+        resources.AddTemplate(PelletPath, w => BulletTemplate(w, "ShotPellet", speed: 380f, gravity: 1f, life: 0.6f, damage: 14, force: 8f));
         resources.AddTemplate(RifleShellPath, w => ShellTemplate(w, "RifleShell", new Color(0.8f, 0.62f, 0.25f), 0.0045f, 0.05f));
         resources.AddTemplate(ShotShellPath, w => ShellTemplate(w, "ShotShell", new Color(0.75f, 0.12f, 0.1f), 0.01f, 0.065f));
         resources.AddTemplate(MuzzleFlashPath, FlashTemplate);
@@ -288,7 +288,7 @@ public sealed class WeaponTemplates : IContentModule
         if (WeaponLoads.ChokeFor(id) is { } choke)
         {
             // The whole charge flies as one object; the choke, not whole-number spread, makes the pattern.
-            (g.BulletNum, g.Spread, g.PatternSpread, g.LifeTimeBullet) = (1, 0, WeaponLoads.SpreadFor(choke), 1.5f);
+            (g.BulletNum, g.Spread, g.PatternSpread, g.LifeTimeBullet) = (1, 0, WeaponLoads.SpreadFor(choke), 0.6f);
         }
         else if (g.Load is not null)
         {
