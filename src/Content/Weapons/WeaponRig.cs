@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
@@ -279,6 +280,22 @@ public static class WeaponRig
             f.Left = sides[0];
             f.Right = sides[1];
         }).Fit();
+
+        // Holdover bars on the reticle, each with its range beside it.
+        var holdover = lens.GameObject.AddComponent<HoldoverMarks>(h => h.Frame = overlay);
+        foreach (var range in HoldoverMarks.Ranges)
+        {
+            var bar = UiFactory.CreateRect(world, "Holdover" + range.ToString("0", CultureInfo.InvariantCulture), lens, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(range < 250f ? 44f : 30f, 3f));
+            bar.GameObject.AddComponent<Image>(i =>
+            {
+                i.Color = new Color(0f, 0f, 0f, 0.95f);
+                i.RaycastTarget = false;
+            });
+            var tag = Label(world, bar, "Range", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), font, 14, TextAnchor.MiddleLeft, new Color(0f, 0f, 0f, 0.95f), new Vector2(26f, 0f), new Vector2(40f, 20f));
+            tag.Value = range.ToString("0", CultureInfo.InvariantCulture);
+            bar.GameObject.SetActive(false);
+            holdover.Marks.Add(bar);
+        }
 
         overlay.GameObject.SetActive(false);
 

@@ -292,7 +292,7 @@ public sealed class WeaponTemplates : IContentModule
         }
         else if (g.Load is not null)
         {
-            g.ZeroRange = WeaponLoads.ZeroRange;
+            (g.ZeroRange, g.SightHeight) = (WeaponLoads.ZeroRange, WeaponLoads.SightHeight);
         }
     }
 

@@ -64,6 +64,9 @@ public class Gun : Behaviour
     /// <summary>Metres at which the scope's crosshair meets the bullet; 0 fires along the sight line.</summary>
     public float ZeroRange;
 
+    /// <summary>Metres the bore sits under the scope's line of sight.</summary>
+    public float SightHeight;
+
     // ---- run time ----
     public bool Zooming;
     public int gunState;
@@ -389,6 +392,7 @@ public class Gun : Behaviour
                 bullet.Load = Load;
                 bullet.PatternSpread = PatternSpread;
                 bullet.Elevation = ZeroElevation();
+                bullet.SightHeight = ZeroRange > 0f ? SightHeight : 0f;
             }
 
             bullet.Launch(dir);
@@ -408,10 +412,24 @@ public class Gun : Behaviour
         var step = Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime : 0.02f;
         if (!ReferenceEquals(_zero.Load, Load) || _zero.Range != ZeroRange || _zero.Step != step)
         {
-            _zero = (Load, ZeroRange, step, Flight.ZeroElevation(Load, ZeroRange, step));
+            _zero = (Load, ZeroRange, step, Flight.ZeroElevation(Load, ZeroRange, SightHeight, step));
         }
 
         return _zero.Elevation;
+    }
+
+    /// <summary>Radians below the crosshair the bullet strikes at <paramref name="range"/> metres: where the holdover mark sits.</summary>
+    public float HoldoverAngle(float range)
+    {
+        if (Load is null || range <= 0f)
+        {
+            return 0f;
+        }
+
+        var elevation = ZeroElevation();
+        var step = Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime : 0.02f;
+        var drop = Flight.Table(Load, elevation, SightHeight, step, range)[0].Drop;
+        return MathF.Atan2(drop, range);
     }
 
     private void SpawnFlash()

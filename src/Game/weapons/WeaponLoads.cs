@@ -19,6 +19,9 @@ public static class WeaponLoads
     /// <summary>Rifles are sighted in so the bullet meets the crosshair here, metres.</summary>
     public const float ZeroRange = 100f;
 
+    /// <summary>A hunting scope's centre over the bore, metres (an inch and a half).</summary>
+    public const float SightHeight = 0.038f;
+
     /// <summary>The pattern test's circle and range: 30 inches across at 40 yards.</summary>
     public const float PatternCircleRadius = 0.381f;
     public const float PatternRange = 36.576f;
@@ -38,8 +41,9 @@ public static class WeaponLoads
 
     public static Cartridge? For(string? weaponId) => weaponId switch
     {
-        PrefValues.WeaponSp1 => Rimfire22,
-        PrefValues.WeaponSp2 => Hmr17,
+        // The 32X scope goes on the flattest rimfire; the single-shot takes the plain .22.
+        PrefValues.WeaponSp1 => Hmr17,
+        PrefValues.WeaponSp2 => Rimfire22,
         PrefValues.WeaponSp3 => Rem223,
         PrefValues.WeaponShMarvic => Shot75Light,
         PrefValues.WeaponSh572 => Shot6,

@@ -61,17 +61,20 @@ public sealed class BallisticsTests
         var gun = f.Gun;
         Assert.Equal(100f, gun.ZeroRange);
         var load = Assert.IsType<Cartridge>(gun.Load);
-        var hit = FlyAt(load, gun.ZeroElevation(), [100f])[0];
+        Assert.InRange(gun.SightHeight, 0.03f, 0.05f); // a scope an inch or two over the bore
+        var hit = FlyAt(load, gun.ZeroElevation(), [100f], gun.SightHeight)[0];
         Assert.InRange(hit.Drop, -0.01f, 0.01f);
-        var far = FlyAt(load, gun.ZeroElevation(), [200f])[0];
+        var near = FlyAt(load, gun.ZeroElevation(), [2f], gun.SightHeight)[0];
+        Assert.True(near.Drop > 0f, $"close in, the bullet is still climbing to the sight line ({near.Drop} m)");
+        var far = FlyAt(load, gun.ZeroElevation(), [200f], gun.SightHeight)[0];
         Assert.True(far.Drop > 0.02f, $"beyond the zero the bullet falls below the crosshair ({far.Drop} m)");
     }
 
     private static Cartridge LoadNamed(string name) => name switch
     {
-        ".17" => WeaponLoads.For("sp2")!,
+        ".17" => WeaponLoads.For("sp1")!,
         ".223" => WeaponLoads.For("sp3")!,
-        _ => WeaponLoads.For("sp1")!,
+        _ => WeaponLoads.For("sp2")!,
     };
 
     private static void Within(float expected, float actual, float share, float floor, string what)
@@ -81,7 +84,7 @@ public sealed class BallisticsTests
     }
 
     /// <summary>One bullet per range, each at a thin wall of its own, flown along +Z.</summary>
-    private static BulletHit[] FlyAt(Cartridge load, float elevation, float[] ranges)
+    private static BulletHit[] FlyAt(Cartridge load, float elevation, float[] ranges, float sightHeight = 0f)
     {
         var host = new HeadlessHost(new WorldOptions { RethrowCallbackExceptions = true }, Step);
         host.World.Time.FixedDeltaTime = Step;
@@ -101,6 +104,7 @@ public sealed class BallisticsTests
             {
                 b.Load = load;
                 b.Elevation = elevation;
+                b.SightHeight = sightHeight;
                 b.LifeTime = 5f;
             });
         }

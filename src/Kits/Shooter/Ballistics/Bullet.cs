@@ -57,6 +57,9 @@ public sealed class Bullet : Behaviour
     /// <summary>Radians the bore points above the line of sight (the scope's zero).</summary>
     public float Elevation { get; set; }
 
+    /// <summary>Metres the bore sits below the line of sight (a scope's height over the barrel).</summary>
+    public float SightHeight { get; set; }
+
     /// <summary>Standard deviation, radians on each axis, of a pellet's direction about the aim.</summary>
     public float PatternSpread { get; set; }
 
@@ -110,12 +113,13 @@ public sealed class Bullet : Behaviour
                 d = Mathf.SafeNormalize(bore + (right * MathF.Tan(gx * PatternSpread)) + (lift * MathF.Tan(gy * PatternSpread)), bore);
             }
 
-            _pos[i] = Origin;
+            _pos[i] = Origin - (lift * SightHeight);
             _vel[i] = d * speed;
             _flying[i] = true;
         }
 
         _inFlight = n;
+        Transform.Position = _pos[0];
         Velocity = _vel[0];
         TimeOfFlight = 0f;
         DistanceTravelled = 0f;

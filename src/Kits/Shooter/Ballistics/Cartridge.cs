@@ -107,10 +107,14 @@ public static class Flight
     /// radians, in still air and g = 9.81, and reports speed, time and height below the line of
     /// sight each time it passes one of <paramref name="ranges"/> (metres, ascending).
     /// </summary>
-    public static TrajectoryPoint[] Table(Cartridge load, float elevation, float dt, params float[] ranges)
+    public static TrajectoryPoint[] Table(Cartridge load, float elevation, float dt, params float[] ranges) =>
+        Table(load, elevation, 0f, dt, ranges);
+
+    /// <summary>As <see cref="Table(Cartridge, float, float, float[])"/>, the bore <paramref name="sightHeight"/> metres below the sight line.</summary>
+    public static TrajectoryPoint[] Table(Cartridge load, float elevation, float sightHeight, float dt, params float[] ranges)
     {
         var result = new TrajectoryPoint[ranges.Length];
-        var pos = Vector3.Zero;
+        var pos = new Vector3(0f, -sightHeight, 0f);
         var vel = new Vector3(0f, MathF.Sin(elevation), MathF.Cos(elevation)) * load.MuzzleVelocity;
         var g = new Vector3(0f, -9.81f, 0f);
         var t = 0f;
@@ -140,14 +144,17 @@ public static class Flight
     }
 
     /// <summary>The elevation (radians) that puts the bullet back on the line of sight at <paramref name="zeroRange"/>.</summary>
-    public static float ZeroElevation(Cartridge load, float zeroRange, float dt)
+    public static float ZeroElevation(Cartridge load, float zeroRange, float dt) => ZeroElevation(load, zeroRange, 0f, dt);
+
+    /// <summary>As <see cref="ZeroElevation(Cartridge, float, float)"/>, the bore <paramref name="sightHeight"/> metres below the sight line.</summary>
+    public static float ZeroElevation(Cartridge load, float zeroRange, float sightHeight, float dt)
     {
         var lo = 0f;
         var hi = 0.05f;
         for (var i = 0; i < 40; i++)
         {
             var mid = (lo + hi) * 0.5f;
-            if (Table(load, mid, dt, zeroRange)[0].Drop > 0f)
+            if (Table(load, mid, sightHeight, dt, zeroRange)[0].Drop > 0f)
             {
                 lo = mid;
             }
