@@ -338,6 +338,22 @@ public static class WeaponRig
         });
         var readyLabel = Label(world, readyPanel.Transform, "ReadyLabel", Vector2.Zero, Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink, new Vector2(10f, 0f), new Vector2(-20f, 0f));
 
+        // The last kill's shot report, at the left edge (the right in Arabic).
+        var reportRoot = UiFactory.CreateRect(world, "ShotReport", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 60f), new Vector2(430f, 118f), new Vector2(0f, 0.5f));
+        var reportPanel = Panel(world, reportRoot, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430f, 118f), new Color(0.1f, 0.08f, 0.06f, 0.75f), new Vector2(0.5f, 0.5f));
+        var reportTitle = Label(world, reportPanel.Transform, "Title", new Vector2(0f, 0.74f), Vector2.One, font, 17, TextAnchor.MiddleLeft, new Color(1f, 0.8f, 0.35f, 1f), new Vector2(0f, 0f), new Vector2(-24f, 0f));
+        var reportBody = Label(world, reportPanel.Transform, "Body", Vector2.Zero, new Vector2(1f, 0.76f), font, 15, TextAnchor.UpperLeft, Ink, new Vector2(0f, -2f), new Vector2(-24f, -8f));
+        reportBody.ResizeTextForBestFit = true;
+        reportBody.ResizeTextMinSize = 10;
+        reportBody.ResizeTextMaxSize = 15;
+        reportRoot.GameObject.AddComponent<ShotReportPanel>(p =>
+        {
+            p.Panel = reportPanel.GameObject;
+            p.Title = reportTitle;
+            p.Body = reportBody;
+            p.Font = font;
+        });
+
         // The hint a press during the bolt or pump cycle gets, just under the aiming point.
         var hint = Label(world, root, HintName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), font, 24, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.35f, 1f), new Vector2(0f, -60f), new Vector2(320f, 40f));
         GameLocalization.SetBilingualText(hint, BoltCycleFeedback.HintEnglish, BoltCycleFeedback.HintArabic);

@@ -290,6 +290,7 @@ public class Hit_Normal : BulletHitReceiver
             SetLocalizedHitText(d, HitRules.EnglishBodyShot, HitRules.ArabicBodyShot);
         }
 
+        ShotReports.Of(World).Record(ShotReport.From(hit, GameObject.Tag, name_of_postion_shoot == HeadPosition));
         StartCoroutine(mater_text_fun());
         if (collider_deadpostion is not null)
         {

@@ -88,4 +88,45 @@ public sealed class ShotTests
             Assert.NotEqual(AnimalStates.Deadbody, animal.ANIMLE!.GetCurrentStateInfo(0).Name);
         }
     }
+
+    [Fact]
+    public void A_kill_reports_the_bullets_own_flight_in_both_languages()
+    {
+        var f = new HuntFixture(level: 3);
+        var lizard = f.Spawn("Dap", new Vector3(0f, 0f, 80f));
+        var head = HuntFixture.PartCentre(lizard, head: true);
+        var struck = new List<BulletHit>();
+        f.World.Shooter().BulletStruck += struck.Add;
+        var from = new Vector3(0f, head.Y, 0f);
+        var go = new GameObject(f.World, "Bullet");
+        go.Transform.Position = from;
+        var bullet = go.AddComponent<Bullet>(b =>
+        {
+            b.Load = WeaponLoads.Rem223;
+            b.Elevation = Flight.ZeroElevation(WeaponLoads.Rem223, 80f, 1f / 60f);
+        });
+        bullet.Launch(head - from);
+        f.Host.StepSeconds(0.5);
+
+        Assert.True(lizard.IsDead);
+        var hit = Assert.Single(struck);
+        var report = Assert.Single(ShotReports.Of(f.World).Reports);
+        var headShot = hit.GameObject.Name == HeadShoot.ObjectName;
+        Assert.Equal(headShot, report.Head);
+        Assert.Equal(hit.DistanceFromOrigin, report.Distance);
+        Assert.Equal(hit.TimeOfFlight, report.TimeOfFlight);
+        Assert.Equal(hit.Drop, report.Drop);
+        Assert.Equal(hit.ImpactSpeed, report.ImpactSpeed);
+        // 55 grains (3.56 g) at the impact speed: E = m v² / 2.
+        Assert.Equal(0.5f * 0.0035640f * hit.ImpactSpeed * hit.ImpactSpeed, report.Energy, 0);
+        Assert.InRange(report.Distance, 79f, 81f);
+        Assert.InRange(report.TimeOfFlight, 0.07f, 0.1f); // 80 m at a little under 1000 m/s
+
+        var d = report.Distance.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.StartsWith($"Distance {d} m · flight ", report.English);
+        Assert.EndsWith(headShot ? "Struck: head" : "Struck: body", report.English);
+        Assert.StartsWith($"المسافة {d} م", report.Arabic);
+        Assert.EndsWith(headShot ? "موضع الإصابة: الرأس" : "موضع الإصابة: الجسم", report.Arabic);
+        Assert.StartsWith(headShot ? "ضب · الرأس · " : "ضب · الجسم · ", report.ArabicListRow);
+    }
 }
