@@ -56,6 +56,13 @@ public sealed class HoldoverMarks : Behaviour
             var inside = offset > 0.5f && offset < height * 0.44f;
             mark.GameObject.SetActive(inside);
             mark.AnchoredPosition = new Vector2(0f, -offset);
+
+            // Range figures only where they have room to be read: clear of the crosshair and of the mark above.
+            var room = offset > 10f && (i == 0 || offset - Offsets[i - 1] > 16f);
+            if (mark.ChildCount > 0)
+            {
+                mark.GetChild(0).GameObject.SetActive(room);
+            }
         }
     }
 }

@@ -23,10 +23,11 @@ public sealed record ShotReport(string Kind, bool Head, float Distance, float Ti
     public const string ArabicHead = "الرأس";
     public const string EnglishBody = "body";
     public const string ArabicBody = "الجسم";
+    // The Arabic lines part with the Arabic comma: a middle dot reads as the Arabic-Indic zero.
     public const string EnglishLines = "Distance {0} m · flight {1} s\nDrop {2} cm · impact {3} m/s · {4} J\nStruck: {5}";
-    public const string ArabicLines = "المسافة {0} م · زمن الطيران {1} ث\nالهبوط {2} سم · سرعة الإصابة {3} م/ث · {4} جول\nموضع الإصابة: {5}";
+    public const string ArabicLines = "المسافة {0} م، زمن الطيران {1} ث\nالهبوط {2} سم، سرعة الإصابة {3} م/ث، {4} جول\nموضع الإصابة: {5}";
     public const string EnglishRow = "{0} · {1} · {2} m · {3} s · drop {4} cm · {5} J";
-    public const string ArabicRow = "{0} · {1} · {2} م · {3} ث · الهبوط {4} سم · {5} جول";
+    public const string ArabicRow = "{0}، {1}، {2} م، {3} ث، الهبوط {4} سم، {5} جول";
 
     public string English => Format(EnglishLines, Head ? EnglishHead : EnglishBody);
 

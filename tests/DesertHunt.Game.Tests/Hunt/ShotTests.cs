@@ -125,8 +125,8 @@ public sealed class ShotTests
         var d = report.Distance.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         Assert.StartsWith($"Distance {d} m · flight ", report.English);
         Assert.EndsWith(headShot ? "Struck: head" : "Struck: body", report.English);
-        Assert.StartsWith($"المسافة {d} م", report.Arabic);
+        Assert.StartsWith($"المسافة {d} م، زمن الطيران ", report.Arabic);
         Assert.EndsWith(headShot ? "موضع الإصابة: الرأس" : "موضع الإصابة: الجسم", report.Arabic);
-        Assert.StartsWith(headShot ? "ضب · الرأس · " : "ضب · الجسم · ", report.ArabicListRow);
+        Assert.StartsWith(headShot ? "ضب، الرأس، " : "ضب، الجسم، ", report.ArabicListRow);
     }
 }
