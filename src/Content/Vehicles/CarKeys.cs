@@ -95,3 +95,61 @@ public sealed class CarSpeedLabel : Behaviour
         GameLocalization.SetBilingualText(GetComponent<UiText>(), string.Format(CultureInfo.InvariantCulture, "{0} km/h", kmh), string.Format(CultureInfo.InvariantCulture, "{0} كم/س", kmh));
     }
 }
+
+/// <summary>
+/// Keeps the fuel gauge readable when the Arabic layout mirrors the screen: the marks E and F swap
+/// sides, so the scale and the needle turn the other way round too (the needle still takes the
+/// gauge's angle; a counter-turn under it reverses the sense).
+/// </summary>
+public sealed class FuelGaugeFace : Behaviour
+{
+    public Gas? Fuel;
+    public RectTransform? EmptyMark;
+    public Transform? Flip;
+    public Transform? Needle;
+    public List<(Transform Pivot, float Angle)> Ticks = [];
+
+    private bool? _mirrored;
+
+    public bool Mirrored => EmptyMark is { AnchoredPosition.X: > 0f };
+
+    protected override void LateUpdate()
+    {
+        var mirrored = Mirrored;
+        if (Flip is not null && Fuel is not null)
+        {
+            Flip.LocalRotation = mirrored ? Rotation.Euler(0f, 0f, -2f * Fuel.destent) : System.Numerics.Quaternion.Identity;
+        }
+
+        if (_mirrored == mirrored)
+        {
+            return;
+        }
+
+        _mirrored = mirrored;
+        var sense = mirrored ? -1f : 1f;
+        if (Needle is not null)
+        {
+            Needle.LocalRotation = Rotation.Euler(0f, 0f, 90f * sense);
+        }
+
+        foreach (var (pivot, angle) in Ticks)
+        {
+            pivot.LocalRotation = Rotation.Euler(0f, 0f, angle * sense);
+        }
+    }
+}
+
+/// <summary>Shows another label's text: the level's timer on the car layer, which is up while the play layer is not.</summary>
+public sealed class LabelMirror : Behaviour
+{
+    public UiText? Source;
+
+    protected override void LateUpdate()
+    {
+        if (Source is not null && GetComponent<UiText>() is { } own && own.Value != Source.Value)
+        {
+            own.Value = Source.Value;
+        }
+    }
+}
