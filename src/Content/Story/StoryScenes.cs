@@ -198,7 +198,7 @@ public sealed class StoryScenes : IContentModule
         var ui = new StoryUi(world, root.Transform, font);
 
         // The saved weapon in hand; the story's out-of-ammo button is the rig's reload button.
-        WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
+        var rig = WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
 
         // Car entry, fuel and the water dropper on one object.
         var carEntry = new GameObject(world, "PuckCar");
@@ -314,6 +314,9 @@ public sealed class StoryScenes : IContentModule
             g.CarLayer = ui.CarControls;
             g.Entry = puckCar;
         });
+
+        // The opening shot flies in to the hunter while the level's narration starts.
+        OpeningShot.Attach(world, player, camera, rig.GunView, director);
 
         root.AddComponent<StoryCursor>(c =>
         {

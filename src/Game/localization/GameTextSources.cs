@@ -333,6 +333,7 @@ public static class GameTextSources
         "جاهز",
         "اضغط {0}",
         "اضغط {0} لجمع الصيد",
+        "فارغ",
     ];
 
     /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>
