@@ -9,7 +9,8 @@ namespace DesertHunt.Content.Vehicles;
 /// <summary>
 /// The truck's keys on the desktop: F (pad North) gets in near the truck and out when the get-out
 /// button works, V changes the view, R rights the truck, G opens the fuel station's dialog inside
-/// its volume. The pointer is let go while the station's dialog is open and taken back after.
+/// its volume, where 1 to 4 pick a refuel and Escape (pad East) closes the dialog. The pointer is let
+/// go while the station's dialog is open and taken back after.
 /// </summary>
 public sealed class CarKeys : Behaviour
 {
@@ -63,6 +64,25 @@ public sealed class CarKeys : Behaviour
         }
 
         var dialogOpen = StationLayer is { Enabled: true } && World.Find(REFULLGAS.DialogName) is { ActiveInHierarchy: true };
+        if (dialogOpen)
+        {
+            // 1 to 4 choose as the dialog's rows read; Escape or the pad's East closes it.
+            string[] rows = ["Qurter_GAS_UI", "Helf_GAS_UI", "Full_GAS_UI", "VDS_GAS_UI"];
+            Key[] keys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4];
+            for (var i = 0; i < rows.Length; i++)
+            {
+                if (input.GetKeyDown(keys[i]))
+                {
+                    World.Find(rows[i])?.GetComponent<Button>()?.OnClick.Invoke();
+                }
+            }
+
+            if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
+            {
+                World.Find("Gas_Close")?.GetComponent<Button>()?.OnClick.Invoke();
+            }
+        }
+
         if (dialogOpen && input.Cursor.Captured)
         {
             input.Cursor.Release();
