@@ -1,5 +1,6 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Survival;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
@@ -66,7 +67,9 @@ public sealed class StoryScenes : IContentModule
                 new ScatterRule(PropKind.Acacia, layout.SecondMap ? 10 : 5) { MinSpacing = 14f },
             ],
         }, world.Log);
-        new DesertDressing().SpawnAll(world, scatter);
+        var dressing = new DesertDressing();
+        dressing.SpawnAll(world, scatter);
+        StoryWildlife.Place(world, layout, p => Ground(p), scatter, dressing);
 
         // Sun and morning sky; the director picks the sky of later level bands.
         var sunObject = new GameObject(world, "Directional Light");
@@ -99,23 +102,6 @@ public sealed class StoryScenes : IContentModule
         var carMarker = new GameObject(world, "Car_postion_Drag");
         carMarker.Transform.Position = Ground(StoryMapLayout.CarPoint);
         carMarker.Transform.Rotation = Rotation.Euler(0f, -30f, 0f);
-
-        // Truffles in the sand near the truffle level's ground.
-        var truffleGround = layout.GroundCentres.TryGetValue(6, out var g) ? g : new Vector2(30f, 40f);
-        var truffleNames = new[] { "Smail", "Mid", "Big" };
-        for (var i = 0; i < truffleNames.Length; i++)
-        {
-            var a = i * 2.1f;
-            var t = new GameObject(world, truffleNames[i]);
-            t.Transform.Position = Ground(truffleGround + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 9f), 0.05f);
-            t.AddComponent<SphereCollider>(s => s.Radius = 0.35f);
-            t.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = Primitives.Sphere(0.12f + (0.03f * i), 6, 4, new Color(0.55f, 0.42f, 0.3f), "truffle");
-                r.Material = new Material("Truffle") { Shading = ShadingModel.Lit };
-            });
-            t.AddComponent<mushroom>();
-        }
 
         var (player, camera) = BuildPlayer(world, Ground(StoryMapLayout.PlayerStart));
         BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera);
@@ -173,6 +159,7 @@ public sealed class StoryScenes : IContentModule
             r.IsKinematic = true;
             r.UseGravity = false;
         });
+        body.AddComponent<shodow>();
         player.AddComponent<FirstPersonController>(f => f.CameraPivot = pivot.Transform);
         return (player, view);
     }
@@ -183,6 +170,7 @@ public sealed class StoryScenes : IContentModule
         var root = new GameObject(world, ManagerName);
         var font = world.Resources.Load<Font>(FontPath);
         var ui = new StoryUi(world, root.Transform, font);
+        var survival = new SurvivalHud(world, ui.Play.Transform, ui.CarControls.Transform, font);
 
         // The saved weapon in hand; the story's out-of-ammo button is the rig's reload button.
         WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
@@ -196,7 +184,7 @@ public sealed class StoryScenes : IContentModule
             p.Enabled = false;
         });
         var gas = carEntry.AddComponent<Gas>(g => g.Enabled = false);
-        carEntry.AddComponent<WaterDropper>(w => w.Enabled = false);
+        survival.Attach(carEntry.AddComponent<WaterDropper>(w => w.Enabled = false));
 
         // The arrow, hidden until the opening narration ends.
         var arrowObject = new GameObject(world, "Arrow");
@@ -228,7 +216,7 @@ public sealed class StoryScenes : IContentModule
             t.timerLabel = ui.TimerLabel;
             t.Enabled = false;
         });
-        root.AddComponent<healthHuman>(h => h.Enabled = false);
+        survival.Attach(root);
         root.AddComponent<SystemPoints>(p =>
         {
             p.Anim_View_Get_Money = ui.RewardAnimator;
