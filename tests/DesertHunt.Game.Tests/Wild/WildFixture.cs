@@ -1,4 +1,5 @@
 using System.Numerics;
+using DesertHunt.Content.Animals;
 using DesertHunt.Content.Text;
 using DesertHunt.Engine;
 using DesertHunt.Engine.Localization;
@@ -20,6 +21,7 @@ internal sealed class WildFixture
         var scenes = new SceneCatalog();
         var resources = new ResourceCatalog();
         new GameTextModule().Register(scenes, resources);
+        new AnimalTemplates().Register(scenes, resources);
         scenes.Add("Arena", (_, _) => { });
         scenes.Add(SystemPoints.FreeModeScene, (_, _) => { });
         Log.AddSink(Sink);
@@ -61,6 +63,13 @@ internal sealed class WildFixture
         thirst.Enabled = false;
         thirst.Thirst = 1f;
         return (thirst, loss);
+    }
+
+    /// <summary>An animal from its real template at <paramref name="at"/>.</summary>
+    public GameObject Animal(string kind, Vector3 at)
+    {
+        var template = World.Resources.Load<GameObject>(AnimalTemplates.PathPrefix + kind)!;
+        return World.Instantiate(template, at, Quaternion.Identity);
     }
 
     public GameObject Cave(Vector3 at)
