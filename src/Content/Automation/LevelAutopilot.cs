@@ -21,7 +21,19 @@ public sealed class LevelAutopilot : Behaviour
     public const string PromptEvent = "prompt";
     public const string ResultEvent = "result";
 
+    public const string FleeEvent = "flee";
+    public const string BurrowEvent = "burrow";
+    public const string PourEvent = "pour";
+    public const string FloodedEvent = "flooded";
+
     public static readonly IReadOnlyList<string> Events = [ScopeEvent, HitEvent, PromptEvent, ResultEvent];
+
+    /// <summary>Moments of a burrow level, played instead of the kill.</summary>
+    public static readonly IReadOnlyList<string> BurrowEvents = [FleeEvent, BurrowEvent, PourEvent, FloodedEvent];
+
+    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents];
+
+    public const float WarningShotDistance = 18f;
 
     public const float ShootingDistance = 30f;
     public const float CarcassDistance = 3f;
@@ -90,8 +102,14 @@ public sealed class LevelAutopilot : Behaviour
             yield break;
         }
 
-        Phase = "walking to the lizard";
         var reached = new bool[1];
+        if (lizard.GetComponent<TargetToHome>() is { Active: true, cave: not null })
+        {
+            yield return ShowBurrow(input, player, lizard);
+            yield break;
+        }
+
+        Phase = "walking to the lizard";
         yield return WalkTo(input, player, () => lizard.Transform.Position, ShootingDistance, 30f, reached);
         if (!reached[0])
         {
@@ -199,6 +217,100 @@ public sealed class LevelAutopilot : Behaviour
         Phase = "done";
         Finished = true;
         Raise(ResultEvent);
+        yield return null;
+        Quit();
+    }
+
+    /// <summary>
+    /// A burrow level: a shot past the lizard sends it home, and with the water tool the burrow is
+    /// flooded and the lizard washed out. Without a truck in this build the hunter stands in for
+    /// the truck's water point.
+    /// </summary>
+    private IEnumerator ShowBurrow(ScriptedInput input, GameObject player, Hit_Normal lizard)
+    {
+        Phase = "walking towards the lizard";
+        var reached = new bool[1];
+        yield return WalkTo(input, player, () => lizard.Transform.Position, WarningShotDistance, 30f, reached);
+        if (!reached[0])
+        {
+            yield return Fail("the lizard stayed out of reach");
+            yield break;
+        }
+
+        yield return ReadNarration(_director!, 0f);
+        var aimed = new bool[1];
+        yield return AimAt(input, player, () => lizard.Transform.Position + new Vector3(0f, 1.2f, 0f), 3f, aimed);
+        Phase = "warning shot";
+        input.PressButton("Fire1");
+        var feet = lizard.GetComponent<AnimalLocomotion>()!;
+        var burrow = lizard.GetComponent<TargetToHome>()!.cave!;
+        var wasHidden = feet.HiddenIn is not null;
+        yield return Seconds(0.6f);
+        Raise(FleeEvent);
+        var waited = 0f;
+        while (feet.HiddenIn is null)
+        {
+            if ((waited += Delta) > 8f)
+            {
+                yield return Fail("the lizard never reached its burrow");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        Debug.Log($"Autopilot: the lizard was in its burrow {waited + 0.6f:0.0} s after the shot{(wasHidden ? " (it was there before)" : string.Empty)}");
+        burrow = feet.HiddenIn;
+        yield return AimAt(input, player, () => burrow.Transform.Position, 2f, aimed);
+        Raise(BurrowEvent);
+        var dropper = World.FindObjectOfType<Game.Survival.WaterDropper>();
+        if (dropper is not { Enabled: true })
+        {
+            Debug.Log("Autopilot: no water tool bought, so the lizard stays in its burrow");
+            yield return Done();
+            yield break;
+        }
+
+        Phase = "walking to the burrow";
+        yield return WalkTo(input, player, () => burrow.Transform.Position, 5f, 20f, reached);
+        if (dropper.Host is null && dropper.GetComponent<Game.Survival.PuckCar>()?.Car is null)
+        {
+            Debug.Log("Autopilot: no truck in the level; the hunter stands in for the truck's water point");
+            dropper.Host = player.Transform;
+            if (dropper.water?.GetComponentInParent<Canvas>() is { } carLayer)
+            {
+                carLayer.Enabled = true;
+            }
+        }
+
+        yield return Seconds(0.3f);
+        yield return AimAt(input, player, () => burrow.Transform.Position, 2f, aimed);
+        Phase = "pouring";
+        input.UiClick(dropper.water?.Name ?? "WaterDropper");
+        yield return Seconds(1.5f);
+        Raise(PourEvent);
+        waited = 0f;
+        while (feet.HiddenIn is not null)
+        {
+            if ((waited += Delta) > 5f)
+            {
+                yield return Fail("the flooded burrow kept its lizard");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        yield return Seconds(0.3f);
+        Raise(FloodedEvent);
+        yield return Seconds(0.5f);
+        yield return Done();
+    }
+
+    private IEnumerator Done()
+    {
+        Phase = "done";
+        Finished = true;
         yield return null;
         Quit();
     }

@@ -115,12 +115,15 @@ public sealed class SurvivalHud
 
     private void BuildCar(Transform car)
     {
-        var pour = MakeButton(car, "WaterDropper", BottomRight, BottomRight, new Vector2(-24f, 170f), new Vector2(200f, 60f), PourEnglish, PourArabic, BottomRight);
+        var pour = MakeButton(car, "WaterDropper", BottomRight, BottomRight, new Vector2(-24f, 262f), new Vector2(200f, 60f), PourEnglish, PourArabic, BottomRight);
         PourButton = pour;
         var back = Rect(pour.Transform, "PourBarBack", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, -8f), new Vector2(0f, 8f), new Vector2(0.5f, 1f));
         back.GameObject.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.5f));
         PourBar = FillImage(back, "PourBar", WaterColor, 1f);
-        PourCount = Label(pour.Transform, "waterCountText", new Vector2(-6f, 0f), new Vector2(40f, 40f), 22, TextAnchor.MiddleCenter, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        // Pours left, on a badge at the button's corner.
+        var badge = Rect(pour.Transform, "PourBadge", TopRight, TopRight, new Vector2(4f, 4f), new Vector2(34f, 34f), new Vector2(0.5f, 0.5f));
+        badge.GameObject.AddComponent<Image>(i => i.Color = new Color(0.1f, 0.08f, 0.06f, 0.9f));
+        PourCount = Label(badge, "waterCountText", Vector2.Zero, new Vector2(34f, 34f), 20, TextAnchor.MiddleCenter, new Vector2(0f, 0f), new Vector2(0f, 0f));
         pour.GameObject.AddComponent<HudMirror>();
         pour.GameObject.SetActive(false);
     }

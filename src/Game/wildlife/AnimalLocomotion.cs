@@ -58,6 +58,7 @@ public sealed class AnimalLocomotion : Behaviour
     /// <summary>Height above the ground of the current flush flight (0 on foot).</summary>
     public float Lift => _lift;
 
+    private readonly List<GameObject> _shownBeforeHiding = [];
     private GameObject? _hiddenIn;
     private float _hiddenFor;
     private float _runFor;
@@ -216,14 +217,32 @@ public sealed class AnimalLocomotion : Behaviour
 
     private void SetVisible(bool visible)
     {
-        foreach (var child in Transform.Children)
+        if (!visible)
         {
-            // The sensing trigger stays: the hunter stepping close still startles what is inside.
-            if (child.GameObject.GetComponent<CollisionEverythink>() is null)
+            _shownBeforeHiding.Clear();
+            foreach (var child in Transform.Children)
             {
-                child.GameObject.SetActive(visible);
+                // The sensing trigger stays: the hunter stepping close still startles what is inside.
+                if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<CollisionEverythink>() is null)
+                {
+                    _shownBeforeHiding.Add(child.GameObject);
+                    child.GameObject.SetActive(false);
+                }
+            }
+
+            return;
+        }
+
+        // Only what was out before: the carcass marker and the prompt stay hidden on a living animal.
+        foreach (var child in _shownBeforeHiding)
+        {
+            if (!child.IsDestroyed)
+            {
+                child.SetActive(true);
             }
         }
+
+        _shownBeforeHiding.Clear();
     }
 
     private void Step(Vector3 direction, float speed, float dt, float turnSpeed, float maxStep = float.MaxValue)

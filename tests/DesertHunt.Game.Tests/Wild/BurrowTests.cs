@@ -88,6 +88,9 @@ public sealed class BurrowTests
         Assert.Null(feet.HiddenIn);
         Assert.True(lizard.Transform.Find("Figure")!.GameObject.ActiveSelf);
         Assert.True(lizard.GetComponent<Animator>()!.GetCurrentStateInfo(0).IsName("Run"));
+        // Out alive: the carcass ring and the press prompt stay hidden.
+        Assert.False(lizard.Transform.Find("DeadPostion")!.GameObject.ActiveSelf);
+        Assert.False(lizard.Transform.Find("Canves_State_animle")!.GameObject.ActiveSelf);
 
         // The other burrow is out of the car's reach: the button goes and a pour cannot start.
         f.Host.Step(2);
