@@ -24,6 +24,9 @@ public sealed class HudMirror : Behaviour
 
     public bool Mirrored { get; private set; }
 
+    /// <summary>Off: the block stays where it is and only its bars change their filling side.</summary>
+    public bool MirrorSelf { get; set; } = true;
+
     protected override void OnEnable()
     {
         Capture();
@@ -67,11 +70,11 @@ public sealed class HudMirror : Behaviour
         }
 
         Mirrored = GameLocalization.IsArabic(locale);
-        if (Mirrored)
+        if (MirrorSelf && Mirrored)
         {
             rt.Set(new Vector2(1f - _max.X, _min.Y), new Vector2(1f - _min.X, _max.Y), new Vector2(1f - _pivot.X, _pivot.Y), new Vector2(-_position.X, _position.Y), rt.SizeDelta);
         }
-        else
+        else if (MirrorSelf)
         {
             rt.Set(_min, _max, _pivot, _position, rt.SizeDelta);
         }

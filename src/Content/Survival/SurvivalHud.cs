@@ -11,7 +11,7 @@ namespace DesertHunt.Content.Survival;
 /// The thirst HUD on a play layer: water and body-heat bars with their names, the status line
 /// that warns when the water is gone, the drink button (the rented tank), and the truffle
 /// counter; and, on the car layer, the burrow pour button with its bar and pours left. Laid out
-/// for 1280×720 in the top-right corner, mirrored to the left in Arabic.
+/// for 1280×720 under the ammo counter; in Arabic the names and bars inside swap sides.
 /// </summary>
 public sealed class SurvivalHud
 {
@@ -92,7 +92,8 @@ public sealed class SurvivalHud
     {
         var block = Rect(play, "Survival", TopRight, TopRight, new Vector2(-20f, -96f), new Vector2(300f, 132f), TopRight);
         block.GameObject.AddComponent<Image>(i => i.Color = new Color(0.1f, 0.08f, 0.06f, 0.72f));
-        var mirror = block.GameObject.AddComponent<HudMirror>();
+        // The block keeps its corner under the ammo counter; inside it the names and bars swap sides in Arabic.
+        var mirror = block.GameObject.AddComponent<HudMirror>(m => m.MirrorSelf = false);
         WaterBar = Bar(block, "Water_Human", -12f, WaterEnglish, WaterArabic, WaterColor, 1f, mirror);
         HeatBar = Bar(block, "Blood_Human", -50f, HeatEnglish, HeatArabic, HeatColor, StartingHeat, mirror);
 
@@ -105,12 +106,23 @@ public sealed class SurvivalHud
         TruffleCount.GameObject.AddComponent<HudMirror>();
 
         DrinkButton = MakeButton(play, "Water_button", TopRight, TopRight, new Vector2(-20f, -238f), new Vector2(150f, 52f), DrinkEnglish, DrinkArabic, TopRight);
-        DrinkButton.GameObject.AddComponent<HudMirror>();
         DrinkButton.GameObject.SetActive(false);
 
+        // A dark plate behind the warning keeps it readable over bright sand and sky.
+        var plate = Rect(play, "StatusPlate", TopCentre, TopCentre, new Vector2(0f, -176f), new Vector2(760f, 48f), TopCentre);
+        var plateImage = plate.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.08f, 0.05f, 0.03f, 0f);
+            i.RaycastTarget = false;
+        });
         Status = Label(play, "State_power_human", new Vector2(0f, -178f), new Vector2(820f, 44f), 28, TextAnchor.MiddleCenter, TopCentre, TopCentre);
         Status.Color = WarningInk;
         Status.FontStyle = FontStyle.Bold;
+        plate.GameObject.AddComponent<StatusPlate>(p =>
+        {
+            p.Label = Status;
+            p.Plate = plateImage;
+        });
     }
 
     private void BuildCar(Transform car)
@@ -124,7 +136,6 @@ public sealed class SurvivalHud
         var badge = Rect(pour.Transform, "PourBadge", TopRight, TopRight, new Vector2(4f, 4f), new Vector2(34f, 34f), new Vector2(0.5f, 0.5f));
         badge.GameObject.AddComponent<Image>(i => i.Color = new Color(0.1f, 0.08f, 0.06f, 0.9f));
         PourCount = Label(badge, "waterCountText", Vector2.Zero, new Vector2(34f, 34f), 20, TextAnchor.MiddleCenter, new Vector2(0f, 0f), new Vector2(0f, 0f));
-        pour.GameObject.AddComponent<HudMirror>();
         pour.GameObject.SetActive(false);
     }
 
