@@ -70,10 +70,11 @@ public sealed class ThirstTests
         Assert.Equal(142.5f, t, 1f);
         Assert.Equal(2, loss.LastReason);
         Assert.True(h.locker);
-        // Story: raised once, and then no more.
+        // Story: raised once, and then no more: a dialog put away stays away.
+        loss.Loss_Dialog!.SetActive(false);
         h.Tick(Dt);
         h.Tick(Dt);
-        Assert.Equal(1, f.Sink.Entries.Count(e => e.Message == "Level lost, reason 2"));
+        Assert.False(loss.Loss_Dialog.ActiveSelf);
     }
 
     [Fact]
@@ -82,13 +83,15 @@ public sealed class ThirstTests
         var f = new WildFixture(SystemPoints.FreeModeScene);
         var (h, loss) = f.Thirst(heat: 0.97f);
         h.Thirst = 0f;
+        // A revive puts the dialog away; the next frame still too hot raises it again.
         for (var i = 0; i < 3; i++)
         {
+            loss.Loss_Dialog!.SetActive(false);
             h.Tick(Dt);
+            Assert.True(loss.Loss_Dialog.ActiveSelf, $"frame {i}");
         }
 
         Assert.Equal(2, loss.LastReason);
-        Assert.Equal(3, f.Sink.Entries.Count(e => e.Message == "Level lost, reason 2"));
         Assert.False(h.locker);
 
         // A drink started in time saves the revived player: heat is below the line within a fraction of a second.

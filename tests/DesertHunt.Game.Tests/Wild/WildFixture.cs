@@ -46,7 +46,7 @@ internal sealed class WildFixture
     public (healthHuman Thirst, Loss Loss) Thirst(float heat = 0.38f)
     {
         var root = new GameObject(World, "Level");
-        var loss = root.AddComponent<Loss>();
+        var loss = root.AddComponent<Loss>(l => l.Loss_Dialog = Ui("Loss_Dialog"));
         var water = Ui("Water_Human").AddComponent<Image>();
         var blood = Ui("Blood_Human").AddComponent<Image>(i => i.FillAmount = heat);
         var status = Ui("State_power_human").AddComponent<Text>(t => t.Color = new Color(1f, 0.5f, 0.3f, 1f));
