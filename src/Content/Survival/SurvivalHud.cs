@@ -11,7 +11,8 @@ namespace DesertHunt.Content.Survival;
 /// The thirst HUD on a play layer: water and body-heat bars with their names, the status line
 /// that warns when the water is gone, the drink button (the rented tank), and the truffle
 /// counter; and, on the car layer, the burrow pour button with its bar and pours left. Laid out
-/// for 1280×720 under the ammo counter; in Arabic the names and bars inside swap sides.
+/// for 1280×720 on the left above the map; in Arabic the level's mirrored layout takes it to the
+/// right and the bars fill from the right.
 /// </summary>
 public sealed class SurvivalHud
 {
@@ -34,6 +35,7 @@ public sealed class SurvivalHud
     public static readonly Color WarningInk = new(1f, 0.55f, 0.35f, 1f);
 
     private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 BottomLeft = Vector2.Zero;
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
@@ -90,26 +92,24 @@ public sealed class SurvivalHud
 
     private void BuildPlay(Transform play)
     {
-        var block = Rect(play, "Survival", TopRight, TopRight, new Vector2(-20f, -96f), new Vector2(300f, 132f), TopRight);
+        // Left, between the requirements panel and the map; the level's mirrored layout moves it right in Arabic.
+        var block = Rect(play, "Survival", BottomLeft, BottomLeft, new Vector2(16f, 222f), new Vector2(250f, 132f), BottomLeft);
         block.GameObject.AddComponent<Image>(i => i.Color = new Color(0.1f, 0.08f, 0.06f, 0.72f));
-        // The block keeps its corner under the ammo counter; inside it the names and bars swap sides in Arabic.
-        var mirror = block.GameObject.AddComponent<HudMirror>(m => m.MirrorSelf = false);
+        var mirror = block.GameObject.AddComponent<ReadingSideBars>();
         WaterBar = Bar(block, "Water_Human", -12f, WaterEnglish, WaterArabic, WaterColor, 1f, mirror);
         HeatBar = Bar(block, "Blood_Human", -50f, HeatEnglish, HeatArabic, HeatColor, StartingHeat, mirror);
 
         var truffleName = Label(block, "TruffleName", new Vector2(12f, -90f), new Vector2(150f, 32f), 20, TextAnchor.MiddleLeft);
         GameLocalization.SetBilingualText(truffleName, TrufflesEnglish, TrufflesArabic);
-        truffleName.GameObject.AddComponent<HudMirror>();
         TruffleCount = Label(block, "MashroomText", new Vector2(168f, -90f), new Vector2(50f, 32f), 22, TextAnchor.MiddleCenter);
         TruffleCount.Value = "0";
         TruffleCount.GameObject.Tag = mushroom.CounterTag;
-        TruffleCount.GameObject.AddComponent<HudMirror>();
 
-        DrinkButton = MakeButton(play, "Water_button", TopRight, TopRight, new Vector2(-20f, -238f), new Vector2(150f, 52f), DrinkEnglish, DrinkArabic, TopRight);
+        DrinkButton = MakeButton(play, "Water_button", BottomLeft, BottomLeft, new Vector2(276f, 222f), new Vector2(150f, 52f), DrinkEnglish, DrinkArabic, BottomLeft);
         DrinkButton.GameObject.SetActive(false);
 
         // A dark plate behind the warning keeps it readable over bright sand and sky.
-        var plate = Rect(play, "StatusPlate", TopCentre, TopCentre, new Vector2(0f, -176f), new Vector2(760f, 48f), TopCentre);
+        var plate = Rect(play, "StatusPlate", TopCentre, TopCentre, new Vector2(0f, -176f), new Vector2(700f, 48f), TopCentre);
         var plateImage = plate.GameObject.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.08f, 0.05f, 0.03f, 0f);
@@ -139,14 +139,12 @@ public sealed class SurvivalHud
         pour.GameObject.SetActive(false);
     }
 
-    private Image Bar(RectTransform block, string name, float y, string english, string arabic, Color color, float fill, HudMirror mirror)
+    private Image Bar(RectTransform block, string name, float y, string english, string arabic, Color color, float fill, ReadingSideBars mirror)
     {
-        var label = Label(block, name + "_Name", new Vector2(12f, y), new Vector2(100f, 30f), 20, TextAnchor.MiddleLeft);
+        var label = Label(block, name + "_Name", new Vector2(12f, y), new Vector2(90f, 30f), 20, TextAnchor.MiddleLeft);
         GameLocalization.SetBilingualText(label, english, arabic);
-        label.GameObject.AddComponent<HudMirror>();
-        var back = Rect(block, name + "_Back", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(116f, y - 5f), new Vector2(172f, 20f), new Vector2(0f, 1f));
+        var back = Rect(block, name + "_Back", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(104f, y - 5f), new Vector2(134f, 20f), new Vector2(0f, 1f));
         back.GameObject.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f));
-        back.GameObject.AddComponent<HudMirror>();
         var bar = FillImage(back, name, color, fill);
         mirror.Bars.Add(bar);
         return bar;
