@@ -29,13 +29,18 @@ public sealed class LevelAutopilot : Behaviour
     public const string BurrowEvent = "burrow";
     public const string PourEvent = "pour";
     public const string FloodedEvent = "flooded";
+    public const string TakeoffEvent = "takeoff";
+    public const string PerchedEvent = "perched";
 
     public static readonly IReadOnlyList<string> Events = [ScopeEvent, HitEvent, PromptEvent, ResultEvent, DropOffEvent, HelpEvent, FinishAimEvent];
 
     /// <summary>Moments of a burrow level, played instead of the kill.</summary>
     public static readonly IReadOnlyList<string> BurrowEvents = [FleeEvent, BurrowEvent, PourEvent, FloodedEvent];
 
-    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents];
+    /// <summary>Moments of a pigeon level, before the shot: the bird put up and settled on a perch.</summary>
+    public static readonly IReadOnlyList<string> FlightEvents = [TakeoffEvent, PerchedEvent];
+
+    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents, .. FlightEvents];
 
     public const float WarningShotDistance = 18f;
 
@@ -139,6 +144,11 @@ public sealed class LevelAutopilot : Behaviour
             yield break;
         }
 
+        if (lizard.GetComponent<Hamam>() is { Type_fly: true } bird)
+        {
+            yield return ShowFlight(input, player, bird);
+        }
+
         Phase = "walking to the " + kind;
         yield return WalkTo(input, player, () => lizard.Transform.Position, ShootingDistance, 30f, reached);
         if (!reached[0])
@@ -229,7 +239,7 @@ public sealed class LevelAutopilot : Behaviour
         }
 
         Phase = "walking to the finish";
-        yield return WalkTo(input, player, () => finish.Transform.Position, FinishDistance, 20f, reached);
+        yield return WalkTo(input, player, () => finish.Transform.Position, FinishDistance, 40f, reached);
         if (!reached[0])
         {
             yield return Fail($"the finish point stayed out of reach ({AutopilotSteering.FlatDistance(player.Transform.Position, finish.Transform.Position):0.0} m left, narration pages {director.Navels_count})");
@@ -341,6 +351,47 @@ public sealed class LevelAutopilot : Behaviour
         Raise(FloodedEvent);
         yield return Seconds(0.5f);
         yield return Done();
+    }
+
+    /// <summary>A pigeon level: walking up to the bird puts it up; it flies to a perch and the hunt goes on from there.</summary>
+    private IEnumerator ShowFlight(ScriptedInput input, GameObject player, Hamam bird)
+    {
+        Phase = "walking up to the pigeon";
+        var reached = new bool[1];
+        var aimed = new bool[1];
+        yield return WalkTo(input, player, () => bird.Transform.Position, 1.5f, 40f, reached);
+        var waited = 0f;
+        while (bird.x != Hamam.Flying && (waited += Delta) < 2f)
+        {
+            yield return null;
+        }
+
+        if (bird.x != Hamam.Flying)
+        {
+            Debug.LogWarning("Autopilot: the pigeon did not take off (its perch draw was too near); the hunt goes on");
+            yield break;
+        }
+
+        yield return AimAt(input, player, () => bird.Transform.Position, 0.8f, aimed);
+        Raise(TakeoffEvent);
+        waited = 0f;
+        while (bird.x == Hamam.Flying && (waited += Delta) < 25f)
+        {
+            // Follow the bird with the view; a frame passes every round, aimed or not.
+            yield return AimAt(input, player, () => bird.Transform.Position, 0.05f, aimed);
+            yield return null;
+        }
+
+        yield return AimAt(input, player, () => bird.Transform.Position, 1.5f, aimed);
+        if (bird.x == Hamam.Arrived)
+        {
+            Debug.Log($"Autopilot: the pigeon settled on a perch {AutopilotSteering.FlatDistance(player.Transform.Position, bird.Transform.Position):0.0} m away after {waited:0.0} s");
+            Raise(PerchedEvent);
+        }
+        else
+        {
+            Debug.LogWarning($"Autopilot: the pigeon did not settle (flight state {bird.x})");
+        }
     }
 
     private IEnumerator Done()

@@ -16,6 +16,20 @@ namespace DesertHunt.Content.Story;
 /// </summary>
 internal static class StoryWildlife
 {
+    /// <summary>Keeps its object only in the level it belongs to (the saved level when the scene opens).</summary>
+    internal sealed class LevelOnly : Behaviour
+    {
+        public int Level { get; set; }
+
+        protected override void Awake()
+        {
+            if (PlayerPrefs.GetInt(PrefKeys.Level) != Level)
+            {
+                GameObject.SetActive(false);
+            }
+        }
+    }
+
     public const int TruffleLevel = Finish.TruffleLevel;
     public const int WaterLevel = 3;
     public const float CaveOffset = 8f;
@@ -38,7 +52,12 @@ internal static class StoryWildlife
             Bottle(world, "water", ground(centre + (side * 15f) - (outward * 3f)), group);
             if (row.Target == PrefKeys.TargetHamam)
             {
-                Perches(world, ground, centre, outward, side, palms, dressing, group, level);
+                // Only the level being played keeps its perches: a pigeon picks among every perch
+                // it can find, and another ground's are hundreds of metres off.
+                var perches = new GameObject(world, "Perches " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                perches.Transform.SetParent(group, false);
+                perches.AddComponent<LevelOnly>(l => l.Level = level);
+                Perches(world, ground, centre, outward, side, palms, dressing, perches.Transform, level);
             }
         }
 
@@ -114,7 +133,7 @@ internal static class StoryWildlife
         {
             var at = centre + (outward * 14f) + (side * ((i - 1) * 9f));
             var rock = new PropPlacement(PropKind.Rock, ground(at), Rotation.Euler(0f, i * 70f, 0f), 1.6f, i);
-            dressing.Spawn(world, rock, group);
+            dressing.Spawn(world, rock, group.Parent);
             var top = dressing.MeshFor(PropKind.Rock, i).Bounds.Max.Y * rock.Scale;
             WildPlaces.Perch(world, rock.Position + new Vector3(0f, top, 0f), group);
         }

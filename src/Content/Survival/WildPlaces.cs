@@ -90,8 +90,12 @@ public static class WildPlaces
         var go = new GameObject(world, size);
         go.Transform.SetParent(parent, false);
         go.Transform.Position = at;
-        // Generous: the knob is small and a tap should find it.
-        go.AddComponent<SphereCollider>(s => s.Radius = 0.4f);
+        // Generous, and a trigger: the knob is small and a tap should find it, but it blocks no one.
+        go.AddComponent<SphereCollider>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = 0.4f;
+        });
         var knob = new GameObject(world, "Knob");
         knob.Transform.SetParent(go.Transform, false);
         knob.Transform.LocalScale = new Vector3(1f, 0.75f, 1f);
@@ -142,8 +146,10 @@ public static class WildPlaces
         var go = new GameObject(world, name);
         go.Transform.SetParent(parent, false);
         go.Transform.Position = at;
+        // A trigger: taps find it, but nobody trips over a bottle.
         go.AddComponent<BoxCollider>(b =>
         {
+            b.IsTrigger = true;
             b.Size = new Vector3(0.5f, height + 0.2f, 0.5f);
             b.Center = new Vector3(0f, height * 0.5f, 0f);
         });

@@ -63,6 +63,7 @@ public sealed class AnimalLocomotion : Behaviour
     private float _hiddenFor;
     private float _runFor;
     private float _lift;
+    private float _groundY;
     private float _calmIn;
 
     public Vector3 Home => _home;
@@ -73,6 +74,7 @@ public sealed class AnimalLocomotion : Behaviour
     {
         // Placed after it was created: home is where the level put it.
         _home = Transform.Position;
+        _groundY = _home.Y;
         _ground = World.FindObjectsOfType<TerrainCollider>();
     }
 
@@ -265,10 +267,13 @@ public sealed class AnimalLocomotion : Behaviour
         {
             if (ground is { IsDestroyed: false, Enabled: true } && ground.SampleHeight(pos) is { } h)
             {
-                Transform.Position = pos with { Y = h + _lift };
-                return;
+                _groundY = h;
+                break;
             }
         }
+
+        // Off the terrain (or with none) the last ground height holds, so a flush still lands.
+        Transform.Position = pos with { Y = _groundY + _lift };
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };

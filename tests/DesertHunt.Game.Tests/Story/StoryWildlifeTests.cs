@@ -108,7 +108,9 @@ public sealed class StoryWildlifeTests
             Assert.True(reachable >= 4, $"only {reachable} perches for a pigeon");
         }
 
-        Assert.Contains(perches, p => p.Transform.Position.Y - 5f > f.World.FindObjectsOfType<Hamam>()[0].Transform.Position.Y);
+        Assert.Contains(perches, p => p.Transform.Position.Y - 5f > pigeons[0].Transform.Position.Y);
+        // The other pigeon level's perches are put away: no flight leaves the ground for another.
+        Assert.All(perches, p => Assert.True(Vector3.Distance(p.Transform.Position, pigeons[0].Transform.Position) < 40f));
     }
 
     [Fact]
