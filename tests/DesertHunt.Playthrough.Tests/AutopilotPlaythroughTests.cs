@@ -9,7 +9,7 @@ public sealed class AutopilotPlaythroughTests
 {
     [Theory]
     [InlineData(1, false, new[] { "scope", "hit", "prompt", "finish", "result" })]
-    [InlineData(12, true, new[] { "dropoff", "help", "scope", "hit", "prompt", "finish", "result" })]
+    [InlineData(12, true, new[] { "dropoff", "help", "takeoff", "perched", "scope", "hit", "prompt", "finish", "result" })]
     public void The_autopilot_wins_the_level_and_reports_each_moment_once_in_order(int level, bool helpBought, string[] expected)
     {
         // Help bought and the drive to the drop-off point first, as the story shop leaves a level.

@@ -281,6 +281,15 @@ public sealed class StoryScenes : IContentModule
             m.Dir_Light = sun;
         });
 
+        // The water level's pours on foot, from the hunter: started after the opening narration.
+        var footWater = player.AddComponent<Water>(w => w.Enabled = false);
+        survival.Attach(footWater);
+        root.AddComponent<WaterForLevel>(w =>
+        {
+            w.Water = footWater;
+            w.Director = director;
+        });
+
         // Arabic lays the level's screens out right to left.
         root.AddComponent<LocalizedMirrorLayout>();
 

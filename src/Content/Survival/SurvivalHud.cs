@@ -56,6 +56,10 @@ public sealed class SurvivalHud
     public Button DrinkButton { get; private set; } = null!;
     public UiText TruffleCount { get; private set; } = null!;
     public Button PourButton { get; private set; } = null!;
+    public GameObject FootPourGroup { get; private set; } = null!;
+    public Button FootPourButton { get; private set; } = null!;
+    public Image FootPourBar { get; private set; } = null!;
+    public UiText FootPourCount { get; private set; } = null!;
     public Image PourBar { get; private set; } = null!;
     public UiText PourCount { get; private set; } = null!;
 
@@ -90,6 +94,21 @@ public sealed class SurvivalHud
         PourButton.OnClick.AddListener(dropper.WithdrawWater);
     }
 
+    /// <summary>Wires the on-foot burrow flooding (the water level's two pours) to its button.</summary>
+    public void Attach(Water water)
+    {
+        water.WaterGroup = FootPourGroup;
+        water.water_full = FootPourBar;
+        water.num_water_text = FootPourCount;
+        water.water_sound = water.GameObject.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SurvivalSounds.Pour();
+            a.PlayOnAwake = false;
+            a.SpatialBlend = 0f;
+        });
+        FootPourButton.OnClick.AddListener(water.Water_Fun);
+    }
+
     private void BuildPlay(Transform play)
     {
         // Left, between the requirements panel and the map; the level's mirrored layout moves it right in Arabic.
@@ -107,6 +126,17 @@ public sealed class SurvivalHud
 
         DrinkButton = MakeButton(play, "Water_button", BottomLeft, BottomLeft, new Vector2(276f, 222f), new Vector2(150f, 52f), DrinkEnglish, DrinkArabic, BottomLeft);
         DrinkButton.GameObject.SetActive(false);
+
+        // The water level's pours on foot: shown once the hunter first comes near a burrow.
+        FootPourButton = MakeButton(play, "WaterGroup", BottomLeft, BottomLeft, new Vector2(276f, 292f), new Vector2(200f, 56f), PourEnglish, PourArabic, BottomLeft);
+        FootPourGroup = FootPourButton.GameObject;
+        var back = Rect((RectTransform)FootPourGroup.Transform, "FootPourBack", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, -8f), new Vector2(0f, 8f), new Vector2(0.5f, 1f));
+        back.GameObject.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.5f));
+        FootPourBar = FillImage(back, "water_full", WaterColor, 1f);
+        var badge = Rect((RectTransform)FootPourGroup.Transform, "FootPourBadge", TopRight, TopRight, new Vector2(4f, 4f), new Vector2(34f, 34f), new Vector2(0.5f, 0.5f));
+        badge.GameObject.AddComponent<Image>(i => i.Color = new Color(0.1f, 0.08f, 0.06f, 0.9f));
+        FootPourCount = Label(badge, "num_water_text", Vector2.Zero, new Vector2(34f, 34f), 20, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.Zero);
+        FootPourGroup.SetActive(false);
 
         // A dark plate behind the warning keeps it readable over bright sand and sky.
         var plate = Rect(play, "StatusPlate", TopCentre, TopCentre, new Vector2(0f, -176f), new Vector2(700f, 48f), TopCentre);

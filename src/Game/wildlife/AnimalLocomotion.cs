@@ -191,6 +191,8 @@ public sealed class AnimalLocomotion : Behaviour
         _hiddenFor = 0f;
         Transform.Position = burrow.Transform.Position;
         SetVisible(false);
+        // Safe underground it calms down, and so notices a flood poured in on foot.
+        Animator?.SetTrigger(AnimalStates.RewalkTrigger);
     }
 
     private void StayHidden(float dt)

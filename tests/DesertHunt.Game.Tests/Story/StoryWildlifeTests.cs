@@ -73,6 +73,44 @@ public sealed class StoryWildlifeTests
     }
 
     [Fact]
+    public void Level_three_on_foot_two_pours_are_given_after_the_narration_and_the_first_washes_the_lizard_out()
+    {
+        using var f = new StoryFixture();
+        f.Level(3, seconds: 1);
+        var water = f.World.FindWithTag("Player")!.GetComponent<Water>()!;
+        Assert.False(water.Enabled);
+        f.SkipNarration();
+        f.Host.Step(3);
+        Assert.True(water.Enabled);
+        Assert.Equal(2, f.Prefs.GetInt(PrefKeys.Water));
+        Assert.False(water.WaterGroup!.ActiveSelf);
+
+        var lizard = f.World.FindWithTag(PrefKeys.TargetDap)!;
+        var feet = lizard.GetComponent<AnimalLocomotion>()!;
+        lizard.GetComponent<Animator>()!.SetTrigger(AnimalStates.RunTrigger);
+        Assert.True(f.Host.StepUntil(() => feet.HiddenIn is not null, 6));
+        var player = f.World.FindWithTag("Player")!;
+        player.Transform.Position = feet.HiddenIn!.Transform.Position + new Vector3(3f, 0.2f, 0f);
+        f.Host.Step(2);
+        Assert.True(water.WaterGroup.ActiveSelf);
+
+        water.WaterGroup.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(f.Host.StepUntil(() => feet.HiddenIn is null, 5), "the pour never reached the lizard");
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.Water));
+        Assert.Equal("1", water.num_water_text!.Value);
+    }
+
+    [Fact]
+    public void Other_levels_keep_the_water_put_away()
+    {
+        using var f = new StoryFixture();
+        f.Level(1, seconds: 1);
+        f.SkipNarration();
+        f.Host.Step(3);
+        Assert.False(f.World.FindWithTag("Player")!.GetComponent<Water>()!.Enabled);
+    }
+
+    [Fact]
     public void Level_six_holds_truffles_of_the_three_sizes_and_digging_one_wins_the_truffle_part()
     {
         using var f = new StoryFixture();
