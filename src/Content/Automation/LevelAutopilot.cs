@@ -312,6 +312,12 @@ public sealed class LevelAutopilot : Behaviour
         var dropper = World.FindObjectOfType<Game.Survival.WaterDropper>();
         if (dropper is not { Enabled: true })
         {
+            if (player.GetComponent<Game.Survival.Water>() is { Enabled: true } footWater)
+            {
+                yield return PourOnFoot(input, player, burrow, feet, footWater);
+                yield break;
+            }
+
             Debug.Log("Autopilot: no water tool bought, so the lizard stays in its burrow");
             yield return Done();
             yield break;
@@ -392,6 +398,37 @@ public sealed class LevelAutopilot : Behaviour
         {
             Debug.LogWarning($"Autopilot: the pigeon did not settle (flight state {bird.x})");
         }
+    }
+
+    /// <summary>The water level's own pours, carried by the hunter.</summary>
+    private IEnumerator PourOnFoot(ScriptedInput input, GameObject player, GameObject burrow, AnimalLocomotion feet, Game.Survival.Water water)
+    {
+        Phase = "walking to the burrow";
+        var reached = new bool[1];
+        var aimed = new bool[1];
+        yield return WalkTo(input, player, () => burrow.Transform.Position, 5f, 20f, reached);
+        yield return Seconds(0.3f);
+        yield return AimAt(input, player, () => burrow.Transform.Position, 2f, aimed);
+        Phase = "pouring";
+        input.UiClick(water.WaterGroup?.Name ?? "WaterGroup");
+        yield return Seconds(1.5f);
+        Raise(PourEvent);
+        var waited = 0f;
+        while (feet.HiddenIn is not null)
+        {
+            if ((waited += Delta) > 6f)
+            {
+                yield return Fail("the poured water kept its lizard in");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        yield return Seconds(0.3f);
+        Raise(FloodedEvent);
+        yield return Seconds(0.5f);
+        yield return Done();
     }
 
     private IEnumerator Done()
