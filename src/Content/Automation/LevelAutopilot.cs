@@ -3,6 +3,7 @@ using System.Numerics;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
+using DesertHunt.Game.Survival;
 using DesertHunt.Game.Weapons;
 using DesertHunt.Game.Wildlife;
 
@@ -10,13 +11,15 @@ namespace DesertHunt.Content.Automation;
 
 /// <summary>
 /// Development autopilot: plays a story hunt the way a player would, through scripted input only —
-/// Next through the narration, walk to the drop-off point when the arrow leads there, ask the help
+/// Next through the narration, drive the truck to the drop-off point and get out (or walk there
+/// when the level has no truck), ask the help
 /// buttons for the level's kind when help was bought, walk to the nearest animal of that kind, scope,
 /// hold the breath, shoot the head, walk to the carcass, E, then follow the arrow to the finish point. Waits are measured in unscaled frame time, so it
 /// keeps working whatever the window's frame rate.
 /// </summary>
 public sealed class LevelAutopilot : Behaviour
 {
+    public const string DriveEvent = "drive";
     public const string ScopeEvent = "scope";
     public const string HitEvent = "hit";
     public const string PromptEvent = "prompt";
@@ -32,7 +35,7 @@ public sealed class LevelAutopilot : Behaviour
     public const string TakeoffEvent = "takeoff";
     public const string PerchedEvent = "perched";
 
-    public static readonly IReadOnlyList<string> Events = [ScopeEvent, HitEvent, PromptEvent, ResultEvent, DropOffEvent, HelpEvent, FinishAimEvent];
+    public static readonly IReadOnlyList<string> Events = [DriveEvent, DropOffEvent, HelpEvent, ScopeEvent, HitEvent, PromptEvent, FinishAimEvent, ResultEvent];
 
     /// <summary>Moments of a burrow level, played instead of the kill.</summary>
     public static readonly IReadOnlyList<string> BurrowEvents = [FleeEvent, BurrowEvent, PourEvent, FloodedEvent];
@@ -102,7 +105,30 @@ public sealed class LevelAutopilot : Behaviour
 
         var reached = new bool[1];
         var arrow = World.FindObjectOfType<ArrowHelper>();
-        if (arrow is { In_point: true, target: { } dropOff })
+        var level = PlayerPrefs.GetInt(PrefKeys.Level);
+        if (World.FindObjectOfType<PuckCar>() is { isInCar: true } entry
+            && World.Find("DropOff_Level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture)) is { } carDropOff)
+        {
+            Phase = "driving to the drop-off point";
+            var parked = new bool[1];
+            yield return DriveToDropOff(input, entry, carDropOff.Transform, 90f, parked);
+            if (!parked[0])
+            {
+                yield return Fail("the truck never reached the drop-off point");
+                yield break;
+            }
+
+            Raise(DropOffEvent);
+            Phase = "getting out";
+            input.PressButton("Car");
+            yield return Seconds(0.3f);
+            if (entry.isInCar)
+            {
+                yield return Fail("the player could not get out at the drop-off");
+                yield break;
+            }
+        }
+        else if (arrow is { In_point: true, target: { } dropOff })
         {
             yield return Seconds(0.3f);
             Raise(DropOffEvent);
@@ -323,6 +349,12 @@ public sealed class LevelAutopilot : Behaviour
             yield break;
         }
 
+        if (World.FindObjectOfType<PuckCar>() is { car: not null } truck && dropper.Host is null)
+        {
+            yield return DriveToBurrow(input, player, truck, burrow, feet, dropper);
+            yield break;
+        }
+
         Phase = "walking to the burrow";
         yield return WalkTo(input, player, () => burrow.Transform.Position, 5f, 20f, reached);
         if (dropper.Host is null && dropper.GetComponent<Game.Survival.PuckCar>()?.Car is null)
@@ -400,6 +432,77 @@ public sealed class LevelAutopilot : Behaviour
         }
     }
 
+    /// <summary>Back to the truck, drive up beside the burrow and pour from the truck's tank.</summary>
+    private IEnumerator DriveToBurrow(ScriptedInput input, GameObject player, PuckCar truck, GameObject burrow, AnimalLocomotion feet, Game.Survival.WaterDropper dropper)
+    {
+        var reached = new bool[1];
+        if (!truck.isInCar)
+        {
+            Phase = "walking back to the truck";
+            yield return WalkTo(input, player, () => truck.car!.Transform.Position, 3.5f, 60f, reached);
+            input.PressButton("Car");
+            yield return Seconds(0.6f);
+            if (!truck.isInCar)
+            {
+                yield return Fail("could not get into the truck");
+                yield break;
+            }
+        }
+
+        Phase = "driving to the burrow";
+        var waited = 0f;
+        while (truck.car is { } car && AutopilotSteering.FlatDistance(car.Transform.Position, burrow.Transform.Position) > 6f)
+        {
+            if ((waited += Delta) > 60f)
+            {
+                yield return Fail("the truck never got near the burrow");
+                yield break;
+            }
+
+            var f = car.Transform.Forward;
+            var to = burrow.Transform.Position - car.Transform.Position;
+            var angle = MathF.Atan2((f.Z * to.X) - (f.X * to.Z), (f.X * to.X) + (f.Z * to.Z)) * Mathf.Rad2Deg;
+            input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
+            var wanted = AutopilotSteering.FlatDistance(car.Transform.Position, burrow.Transform.Position) > 25f ? 10f : 3f;
+            input.SetPadAxis(GamepadAxis.RightTrigger, car.ForwardSpeed < wanted ? 1f : 0f);
+            input.SetPadAxis(GamepadAxis.LeftTrigger, car.ForwardSpeed > wanted + 2f ? 1f : 0f);
+            yield return null;
+        }
+
+        // Stop beside it.
+        input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+        input.SetPadAxis(GamepadAxis.LeftX, 0f);
+        input.SetPadAxis(GamepadAxis.LeftTrigger, 1f);
+        waited = 0f;
+        while (truck.car is { } stopping && MathF.Abs(stopping.ForwardSpeed) > 0.3f && (waited += Delta) < 5f)
+        {
+            yield return null;
+        }
+
+        input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+        yield return Seconds(0.5f);
+        Phase = "pouring from the truck";
+        input.UiClick(dropper.water?.Name ?? "WaterDropper");
+        yield return Seconds(1.5f);
+        Raise(PourEvent);
+        waited = 0f;
+        while (feet.HiddenIn is not null)
+        {
+            if ((waited += Delta) > 5f)
+            {
+                yield return Fail("the flooded burrow kept its lizard");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        yield return Seconds(0.4f);
+        Raise(FloodedEvent);
+        yield return Seconds(0.5f);
+        yield return Done();
+    }
+
     /// <summary>The water level's own pours, carried by the hunter.</summary>
     private IEnumerator PourOnFoot(ScriptedInput input, GameObject player, GameObject burrow, AnimalLocomotion feet, Game.Survival.Water water)
     {
@@ -471,8 +574,22 @@ public sealed class LevelAutopilot : Behaviour
         input.KeyDown(Key.W);
         var waited = 0f;
         var sinceNext = 0f;
+        var sinceCheck = 0f;
+        var checkedAt = player.Transform.Position;
         while ((waited += Delta) <= maxSeconds)
         {
+            // Walked into something (the parked truck, a palm): step sideways round it, as a player would.
+            if ((sinceCheck += Delta) >= 0.5f)
+            {
+                if (AutopilotSteering.FlatDistance(player.Transform.Position, checkedAt) < 0.3f)
+                {
+                    input.PressKey(Key.D, InputDuration.ForSeconds(0.8));
+                }
+
+                sinceCheck = 0f;
+                checkedAt = player.Transform.Position;
+            }
+
             // Walking through the finish point early opens a "still missing" narration over the
             // player's canvas; a player reads it with Next and walks on.
             sinceNext += Delta;
@@ -496,6 +613,53 @@ public sealed class LevelAutopilot : Behaviour
 
         input.KeyUp(Key.W);
         yield return null;
+    }
+
+    private IEnumerator DriveToDropOff(ScriptedInput input, PuckCar entry, Transform point, float maxSeconds, bool[] parked)
+    {
+        parked[0] = false;
+        var waited = 0f;
+        var pictured = false;
+        var start = entry.car?.Transform.Position ?? Vector3.Zero;
+        while ((waited += Delta) <= maxSeconds && entry.car is { } car)
+        {
+            if (point.IsDestroyed || entry.Button_PuckDownCar?.GetComponent<Button>() is { Interactable: true })
+            {
+                // Arrived: the point is gone and the get-out button works. Stop the truck.
+                input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+                input.SetPadAxis(GamepadAxis.LeftX, 0f);
+                input.SetPadAxis(GamepadAxis.LeftTrigger, 1f);
+                if (MathF.Abs(car.ForwardSpeed) < 0.4f)
+                {
+                    input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+                    parked[0] = true;
+                    yield return null;
+                    yield break;
+                }
+
+                yield return null;
+                continue;
+            }
+
+            var f = car.Transform.Forward;
+            var to = point.Position - car.Transform.Position;
+            var angle = MathF.Atan2((f.Z * to.X) - (f.X * to.Z), (f.X * to.X) + (f.Z * to.Z)) * Mathf.Rad2Deg;
+            var distance = AutopilotSteering.FlatDistance(car.Transform.Position, point.Position);
+            input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
+            var wanted = distance > 30f ? 14f : 5f;
+            input.SetPadAxis(GamepadAxis.RightTrigger, car.ForwardSpeed < wanted ? 1f : 0f);
+            if (!pictured && AutopilotSteering.FlatDistance(start, car.Transform.Position) > 25f)
+            {
+                pictured = true;
+                Raise(DriveEvent);
+            }
+
+            yield return null;
+        }
+
+        input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+        input.SetPadAxis(GamepadAxis.LeftX, 0f);
+        input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
     }
 
     private IEnumerator AimAt(ScriptedInput input, GameObject player, Func<Vector3> target, float maxSeconds, bool[] aimed)

@@ -37,7 +37,7 @@ public sealed class SurvivalHud
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
     private readonly World _world;
     private readonly Font? _font;
@@ -157,7 +157,8 @@ public sealed class SurvivalHud
 
     private void BuildCar(Transform car)
     {
-        var pour = MakeButton(car, "WaterDropper", BottomRight, BottomRight, new Vector2(-24f, 262f), new Vector2(200f, 60f), PourEnglish, PourArabic, BottomRight);
+        // Bottom centre: the truck's gauge and buttons hold the right-hand side.
+        var pour = MakeButton(car, "WaterDropper", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(220f, 60f), PourEnglish, PourArabic, BottomCentre);
         PourButton = pour;
         var back = Rect(pour.Transform, "PourBarBack", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, -8f), new Vector2(0f, 8f), new Vector2(0.5f, 1f));
         back.GameObject.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.5f));
