@@ -5,7 +5,7 @@ namespace DesertHunt.Game.Survival;
 // Saved scenes and other components know this component by its lower-case name.
 #pragma warning disable CS8981
 /// <summary>
-/// Shade detection on the player's body: standing in a volume whose object is named "Shadow"
+/// Shade detection on the player's body: standing in a volume whose object is named (or tagged) "Shadow"
 /// tells the thirst model on the same hierarchy's root, or the scene's one, that the sun is off.
 /// </summary>
 public sealed class shodow : Behaviour
@@ -41,7 +41,9 @@ public sealed class shodow : Behaviour
         }
     }
 
-    private static bool IsShade(Collider other) => string.Equals(other.GameObject.Name, ShadowName, StringComparison.Ordinal);
+    // Scenes mark shade by the name; a volume tagged "Shadow" (the tent's) is shade just the same.
+    private static bool IsShade(Collider other) =>
+        string.Equals(other.GameObject.Name, ShadowName, StringComparison.Ordinal) || other.CompareTag(ShadowName);
 
     private void SetShade(bool inShade)
     {

@@ -154,18 +154,28 @@ public sealed class StoryWildlifeTests
     [Fact]
     public void Standing_under_a_palm_is_shade_and_stepping_out_is_sun()
     {
-        using var f = new StoryFixture();
+        // On foot: a hunt that opens in the truck keeps the hunter's body put away.
+        using var f = new StoryFixture(new() { [PrefKeys.Car] = PrefValue.Of(PrefValues.No) });
         f.Level(3, seconds: 1);
         f.SkipNarration();
         var thirst = f.World.FindObjectOfType<healthHuman>()!;
         Assert.True(thirst.Enabled);
-        var shade = f.World.FindObjectsOfType<BoxCollider>().First(b => b.GameObject.Name == "Shadow");
         var player = f.World.FindWithTag("Player")!;
+        // The palms by the start: well inside the map's edge, which turns a hunter back.
+        var shade = f.World.FindObjectsOfType<BoxCollider>().Where(b => b.GameObject.Name == "Shadow")
+            .MinBy(b => Vector3.Distance(b.Transform.Position, player.Transform.Position))!;
         player.Transform.Position = shade.Transform.Position + new Vector3(0f, 0.1f, 0f);
         f.Host.Step(3);
         Assert.True(thirst.InShowdo);
-        player.Transform.Position = shade.Transform.Position + new Vector3(30f, 0.1f, 0f);
+        player.Transform.Position = shade.Transform.Position + new Vector3(0f, 0.1f, 12f);
         f.Host.Step(3);
         Assert.False(thirst.InShowdo);
+
+        // A pitched tent's shade counts too.
+        var tent = f.World.Instantiate(f.World.Resources.Load<GameObject>("Envarment/Tent")!, shade.Transform.Position + new Vector3(0f, 0f, 24f), Quaternion.Identity);
+        f.Host.Step();
+        player.Transform.Position = tent.Transform.Position + new Vector3(0f, 0.1f, 0f);
+        f.Host.Step(3);
+        Assert.True(thirst.InShowdo);
     }
 }
