@@ -2,7 +2,7 @@ namespace DesertHunt.Engine;
 
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = [];
+    private readonly OrderedSet<GameObject> _roots = new();
 
     internal Scene(string name, int handle)
     {
@@ -19,16 +19,13 @@ public sealed class Scene
 
     public RenderSettings RenderSettings { get; } = new();
 
-    public IReadOnlyList<GameObject> GetRootGameObjects() => _roots.Where(static g => !g.IsDestroyed).ToArray();
+    public IReadOnlyList<GameObject> GetRootGameObjects() => _roots.Items.Where(static g => !g.IsDestroyed).ToArray();
 
-    internal IReadOnlyList<GameObject> Roots => _roots;
+    internal IReadOnlyList<GameObject> Roots => _roots.Items;
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go))
-        {
-            _roots.Add(go);
-        }
+        _roots.Add(go);
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
