@@ -36,8 +36,8 @@ internal sealed class OrderedSet<T>
             return false;
         }
 
-        // Most removals are of recent arrivals or of everything at once; search from the end.
-        var i = _items.LastIndexOf(item);
+        // Most removals are of everything in order (a scene unloading) or of recent arrivals.
+        var i = ReferenceEquals(_items[0], item) ? 0 : IndexFromEnd(item);
         _items.RemoveAt(i);
         return true;
     }
@@ -45,4 +45,17 @@ internal sealed class OrderedSet<T>
     public void CopyTo(T[] buffer) => _items.CopyTo(buffer);
 
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+
+    private int IndexFromEnd(T item)
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_items[i], item))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 }

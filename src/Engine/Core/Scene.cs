@@ -118,6 +118,7 @@ public sealed class SceneManager
             return;
         }
 
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var old = ActiveScene;
         foreach (var root in old.Roots.ToArray())
         {
@@ -145,7 +146,7 @@ public sealed class SceneManager
         }
 
         scene.IsLoaded = true;
-        _world.Log.LogDebug($"Scene \"{name}\" loaded");
+        _world.Log.Log(FormattableString.Invariant($"Scene \"{name}\" loaded in {clock.Elapsed.TotalMilliseconds:F0} ms"));
         Raise(SceneLoaded, scene, "scene-loaded");
     }
 
