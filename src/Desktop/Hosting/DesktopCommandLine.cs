@@ -152,6 +152,7 @@ public static class DesktopCommandLine
             Screenshot = result.GetValue(o.Screenshot),
             LogLevel = ToLevel(result.GetValue(o.LogLevel)),
             Stats = result.GetValue(o.Stats),
+            FrameSummaryPath = result.GetValue(o.FrameSummary),
             InputScript = result.GetValue(o.InputScript),
             Language = result.GetValue(o.Language),
             Level = result.GetValue(o.Level),
@@ -176,6 +177,7 @@ public static class DesktopCommandLine
             flags.Screenshot,
             flags.LogLevel,
             flags.Stats,
+            flags.FrameSummary,
             flags.InputScript,
             flags.Language,
             flags.Level,
@@ -284,6 +286,12 @@ public static class DesktopCommandLine
         public Option<string> LogLevel { get; } = CreateLogLevel();
 
         public Option<bool> Stats { get; } = new("--stats") { Description = "Print frame-time statistics at exit" };
+
+        public Option<string?> FrameSummary { get; } = new("--dump-frame-summary")
+        {
+            Description = "Run uncapped and write frame times and what the last frame drew to a file at exit (for the baseline bench)",
+            HelpName = "PATH",
+        };
 
         public Option<string?> InputScript { get; } = new("--input-script") { Description = "Play a file of timed input steps", HelpName = "PATH" };
 
