@@ -296,6 +296,15 @@ public static class GameTextSources
         State.SavedGameNotices.CloseArabic,
     ];
 
+    /// <summary>Names on the thirst HUD and the car's pour button (bilingual).</summary>
+    public static IReadOnlyList<string> Survival { get; } =
+    [
+        "الماء",
+        "الحرارة",
+        "اشرب",
+        "اسكب الماء",
+    ];
+
     /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>
     public static IReadOnlyList<string> StoryScreens { get; } =
     [
@@ -377,7 +386,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. Survival, .. StoryScreens, .. Guidance, .. HuntHud];
         foreach (var text in fixedTexts)
         {
             yield return text;
