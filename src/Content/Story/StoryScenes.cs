@@ -2,6 +2,7 @@ using System.Numerics;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
+using DesertHunt.Game.Economy;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
 using DesertHunt.Game.Survival;
@@ -229,6 +230,7 @@ public sealed class StoryScenes : IContentModule
             t.Enabled = false;
         });
         root.AddComponent<healthHuman>(h => h.Enabled = false);
+        root.AddComponent<BoughtAmmunition>();
         root.AddComponent<SystemPoints>(p =>
         {
             p.Anim_View_Get_Money = ui.RewardAnimator;
