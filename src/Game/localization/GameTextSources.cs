@@ -333,6 +333,8 @@ public static class GameTextSources
         "المنظار",
         "إعادة التعبئة",
         "حبس النفس",
+        State.SavedGameNotices.AlreadyRunningArabic,
+        State.SavedGameNotices.CloseArabic,
     ];
 
     /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>
@@ -361,6 +363,16 @@ public static class GameTextSources
         "خروج",
         "نفدت الذخيرة؟\nشاهد فيديو لتعبئة السلاح",
         "رجوع",
+    ];
+
+    /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>
+    public static IReadOnlyList<string> Guidance { get; } =
+    [
+        "مساعدة",
+        "الأرنب",
+        "الجربوع",
+        "الضب",
+        "الموسيقى",
     ];
 
     public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;
@@ -394,7 +406,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance];
         foreach (var text in fixedTexts)
         {
             yield return text;
