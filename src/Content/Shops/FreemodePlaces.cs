@@ -12,6 +12,7 @@ public sealed class FreemodePlaces(World world, DesertDressing dressing, Func<Ve
 {
     public const string FuelStationTag = "Postion_GAS";
     public const string ShadeTag = "Shadow";
+    public const string StationTemplate = "Envarment/GasStation";
 
     public GameObject ShopTrigger { get; private set; } = null!;
     public GameObject ShopExit { get; private set; } = null!;
@@ -165,13 +166,19 @@ public sealed class FreemodePlaces(World world, DesertDressing dressing, Func<Ve
 
     private void BuildFuelStation()
     {
-        FuelStation = Solid("FuelStation", Props.FuelStation(), At(FreemodeLayout.FuelPoint), size: new Vector3(4f, 4f, 4f), centre: new Vector3(0f, 2f, 0f));
+        var at = At(FreemodeLayout.FuelPoint);
+        var facing = Rotation.Euler(0f, -90f, 0f);
+        // The truck work's station, with its refuelling, once it is in the game; until then its look.
+        if (world.Resources.Exists(StationTemplate) && world.Resources.Load<GameObject>(StationTemplate) is { } template)
+        {
+            FuelStation = world.Instantiate(template, at, facing);
+            return;
+        }
+
+        FuelStation = Solid("FuelStation", Props.FuelStation(), at, size: new Vector3(4f, 4f, 4f), centre: new Vector3(0f, 2f, 0f));
         FuelStation.Tag = FuelStationTag;
-        FuelStation.Transform.Rotation = Rotation.Euler(0f, -90f, 0f);
+        FuelStation.Transform.Rotation = facing;
         FuelStation.AddComponent<MinimapItem>(m => m.IconColor = new Color(0.9f, 0.2f, 0.2f));
-        var pump = Trigger("GasPump", new Vector3(0f, 1.5f, -4f), new Vector3(8f, 3f, 6f), FuelStation.Transform);
-        TypeSeam.AddIfPresent(FuelStation, "REFULLGAS");
-        _ = pump;
     }
 
     private void BuildFirstAreaDressing()
