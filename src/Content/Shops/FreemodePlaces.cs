@@ -120,7 +120,7 @@ public sealed class FreemodePlaces(World world, DesertDressing dressing, Func<Ve
         Solid("Lintel", Primitives.Box(new Vector3(6f, 1.2f, 0.5f), wall, "shop wall"), new Vector3(0f, 4.4f, -6f), root.Transform, collide: false);
         Solid("Roof", Primitives.Box(new Vector3(17f, 0.4f, 13f), trim, "shop roof"), new Vector3(0f, 5.2f, 0f), root.Transform, collide: false);
         Solid("Sign", Primitives.Box(new Vector3(8f, 1.2f, 0.2f), new Color(0.85f, 0.55f, 0.2f), "shop sign"), new Vector3(0f, 6.1f, -6.2f), root.Transform, collide: false);
-        Solid("Counter", Primitives.Box(new Vector3(8f, 1.1f, 1f), new Color(0.45f, 0.3f, 0.18f), "counter"), new Vector3(0f, 0.55f, 2.5f), root.Transform, size: new Vector3(8f, 1.1f, 1f));
+        Solid("Counter", Primitives.Box(new Vector3(8f, 1.1f, 1f), new Color(0.45f, 0.3f, 0.18f), "counter"), new Vector3(0f, 0.55f, 2.5f), root.Transform, size: new Vector3(8f, 3f, 1f), centre: new Vector3(0f, 0.9f, 0f));
         foreach (var x in new[] { -5f, -2.5f, 2.5f, 5f })
         {
             Solid("Rack", Primitives.Box(new Vector3(1.6f, 2.2f, 0.4f), new Color(0.35f, 0.24f, 0.15f), "gun rack"), new Vector3(x, 1.6f, 5.5f), root.Transform, collide: false);

@@ -219,8 +219,15 @@ public sealed class FreemodeScene : IContentModule
             c.Screens = [screen.Canvas.GameObject, hud.SalePanel, hud.BagPanel];
             c.Showroom = showroomCamera;
             c.ShopScreen = screen.Canvas.GameObject;
+            c.PlayLayers = [ui.Play, ui.Requirements, ui.Map];
         });
         camera.GameObject.AddComponent<MinimapItem>(m => m.Size = 0f);
+        root.AddComponent<BagKeys>(k =>
+        {
+            k.Shop = shop;
+            k.BagButton = hud.BagButton;
+            k.Slots = hud.SlotButtons;
+        });
     }
 
     private static GameObject PlaceholderTruck(World world, string carType)
@@ -265,15 +272,37 @@ public sealed class FreemodeCursor : Behaviour
     public Camera? Showroom;
     public GameObject? ShopScreen;
 
+    /// <summary>The play screens, put away while the shop is open and brought back as they were.</summary>
+    public List<Canvas> PlayLayers = [];
+
+    private readonly List<Canvas> _hidden = [];
     private bool _playing;
     private bool _screen;
     private bool _pending;
+    private bool _inShop;
 
     protected override void LateUpdate()
     {
+        var inShop = ShopScreen is { ActiveInHierarchy: true };
         if (Showroom is not null)
         {
-            Showroom.Enabled = ShopScreen is { ActiveInHierarchy: true };
+            Showroom.Enabled = inShop;
+        }
+
+        if (inShop != _inShop)
+        {
+            _inShop = inShop;
+            if (inShop)
+            {
+                _hidden.Clear();
+                _hidden.AddRange(PlayLayers.Where(c => c.Enabled));
+                _hidden.ForEach(c => c.Enabled = false);
+            }
+            else
+            {
+                _hidden.ForEach(c => c.Enabled = true);
+                _hidden.Clear();
+            }
         }
 
         var input = World.Input;
@@ -297,5 +326,46 @@ public sealed class FreemodeCursor : Behaviour
 
         _playing = playing;
         _screen = screen;
+    }
+}
+
+/// <summary>
+/// The bag on the keyboard: B opens or closes the bag panel (the mouse is free while it is open),
+/// and 1, 2, 3 choose a slot. The panel's buttons do the same for the mouse and for taps.
+/// </summary>
+public sealed class BagKeys : Behaviour
+{
+    public ShopFM? Shop;
+    public Button? BagButton;
+    public Button[] Slots = [];
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (BagButton is not { IsActiveAndEnabled: true })
+        {
+            return;
+        }
+
+        if (input.GetKeyDown(Key.B))
+        {
+            BagButton.Press();
+            return;
+        }
+
+        if (Shop is not { lock_bgas: 1 })
+        {
+            return;
+        }
+
+        var keys = new[] { Key.Alpha1, Key.Alpha2, Key.Alpha3 };
+        for (var i = 0; i < Slots.Length && i < keys.Length; i++)
+        {
+            if (input.GetKeyDown(keys[i]) && Slots[i].IsInteractable())
+            {
+                Slots[i].Press();
+                return;
+            }
+        }
     }
 }
