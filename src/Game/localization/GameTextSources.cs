@@ -365,6 +365,17 @@ public static class GameTextSources
         "رجوع",
     ];
 
+    /// <summary>The hunt's HUD: the ammunition captions, the bolt cycle, the collect prompt.</summary>
+    public static IReadOnlyList<string> HuntHud { get; } =
+    [
+        "في السلاح",
+        "تعبئات احتياط",
+        "جارٍ التلقيم",
+        "جاهز",
+        "اضغط {0}",
+        "اضغط {0} لجمع الصيد",
+    ];
+
     /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>
     public static IReadOnlyList<string> Guidance { get; } =
     [
@@ -406,7 +417,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud];
         foreach (var text in fixedTexts)
         {
             yield return text;

@@ -205,6 +205,15 @@ public static class PrefKeys
     /// <summary>float 0..1, read with the default 1.</summary>
     public const string MusicVolume = "audio_music_volume";
 
+    /// <summary>float: the player's mouse-look multiplier, read with the default 1.</summary>
+    public const string MouseSensitivity = "desktop_mouse_sensitivity";
+
+    /// <summary>string flag, read with the default "no": moving the mouse up looks down.</summary>
+    public const string MouseInvertY = "desktop_mouse_invert_y";
+
+    /// <summary>string flag, read with the default "yes": mouse look slows with the scope's magnification.</summary>
+    public const string ScopeSensitivityScaling = "desktop_scope_sensitivity_scaling";
+
     // ---- advertising ----
 
     public const string AdsCooldownPrefix = "AdsCooldown_";
