@@ -10,6 +10,11 @@ namespace DesertHunt.Game.Economy;
 /// </summary>
 public sealed class BoughtAmmunition : Behaviour
 {
+    /// <summary>How long the gun must sit empty first, so a bolt or pump still cycling has finished.</summary>
+    public const float SettleSeconds = 0.6f;
+
+    private float _dry;
+
     public int Refills { get; private set; }
 
     protected override void Update()
@@ -22,8 +27,17 @@ public sealed class BoughtAmmunition : Behaviour
         var gun = FindObjectOfType<GunHanddle>()?.CurrentGun;
         if (gun is null || gun.AmmoIn > 0 || gun.Clip > 0)
         {
+            _dry = 0f;
             return;
         }
+
+        _dry += Time.DeltaTime;
+        if (_dry < SettleSeconds)
+        {
+            return;
+        }
+
+        _dry = 0f;
 
         PlayerPrefs.SetString(PrefKeys.AmmoRefill, PrefValues.No);
         gun.SetAmmo();

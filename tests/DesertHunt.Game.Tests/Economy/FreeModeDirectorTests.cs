@@ -134,12 +134,12 @@ public sealed class FreeModeDirectorTests
         Assert.Equal((1, 15), (gun.AmmoIn, gun.Clip));
         gun.AmmoIn = 0;
         gun.Clip = 0;
-        f.Host.Step(2);
+        f.Host.StepSeconds(1);
         Assert.Equal((1, 15), (gun.AmmoIn, gun.Clip));
         Assert.Equal("no", f.Prefs.GetString("Bullts_tools"));
         gun.AmmoIn = 0;
         gun.Clip = 0;
-        f.Host.Step(2);
+        f.Host.StepSeconds(1);
         Assert.Equal((0, 0), (gun.AmmoIn, gun.Clip));
     }
 }
