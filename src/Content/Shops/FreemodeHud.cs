@@ -34,11 +34,11 @@ public sealed class FreemodeHud
         }
 
         var play = ui.Play.Transform;
-        var box = k.Panel(play, "MoneyBox", ShopUiKit.TopRight, ShopUiKit.TopRight, new Vector2(-16f, -96f), new Vector2(300f, 96f), StoryUi.PanelColor, ShopUiKit.TopRight);
-        Money = k.Label(box.Transform, "View_Money_Main_display", ShopUiKit.TopLeft, ShopUiKit.TopRight, new Vector2(0f, -4f), new Vector2(-20f, 46f), 32, TextAnchor.MiddleRight, ShopUiKit.TopCentre, new Color(1f, 0.86f, 0.3f));
-        var unsoldName = k.Label(box.Transform, "UnsoldName", ShopUiKit.BottomLeft, ShopUiKit.BottomLeft, new Vector2(10f, 4f), new Vector2(170f, 40f), 20, TextAnchor.MiddleLeft, ShopUiKit.BottomLeft);
+        var box = k.Panel(play, "MoneyBox", ShopUiKit.TopLeft, ShopUiKit.TopLeft, new Vector2(16f, -270f), new Vector2(250f, 96f), StoryUi.PanelColor, ShopUiKit.TopLeft);
+        Money = k.Label(box.Transform, "View_Money_Main_display", ShopUiKit.TopLeft, ShopUiKit.TopRight, new Vector2(0f, -4f), new Vector2(-20f, 46f), 30, TextAnchor.MiddleRight, ShopUiKit.TopCentre, new Color(1f, 0.86f, 0.3f));
+        var unsoldName = k.Label(box.Transform, "UnsoldName", ShopUiKit.BottomLeft, ShopUiKit.BottomLeft, new Vector2(10f, 4f), new Vector2(120f, 40f), 18, TextAnchor.MiddleLeft, ShopUiKit.BottomLeft);
         GameLocalization.SetBilingualText(unsoldName, "Unsold catch", "صيد غير مباع");
-        Unsold = k.Label(box.Transform, "View_money_in_info", ShopUiKit.BottomRight, ShopUiKit.BottomRight, new Vector2(-10f, 4f), new Vector2(110f, 40f), 24, TextAnchor.MiddleRight, ShopUiKit.BottomRight);
+        Unsold = k.Label(box.Transform, "View_money_in_info", ShopUiKit.BottomRight, ShopUiKit.BottomRight, new Vector2(-10f, 4f), new Vector2(110f, 40f), 22, TextAnchor.MiddleRight, ShopUiKit.BottomRight);
         Money.GameObject.AddComponent<MoneyLabel>(m => m.label = Money);
         Unsold.GameObject.AddComponent<MoneyLabel>(m =>
         {
@@ -50,7 +50,7 @@ public sealed class FreemodeHud
         PlainMoney = k.Label(numbers.Transform, "PlainMoney", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, 10, TextAnchor.MiddleCenter);
         PlainUnsold = k.Label(numbers.Transform, "PlainUnsold", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, 10, TextAnchor.MiddleCenter);
         numbers.SetActive(false);
-        LeaveButton = k.Button(play, "LeaveFreeMode", ShopUiKit.TopRight, ShopUiKit.TopRight, new Vector2(-200f, -16f), new Vector2(150f, 50f), "Leave", "خروج", ShopUiKit.TopRight);
+        LeaveButton = k.Button(play, "LeaveFreeMode", ShopUiKit.TopLeft, ShopUiKit.TopLeft, new Vector2(16f, -376f), new Vector2(150f, 50f), "Leave", "خروج", ShopUiKit.TopLeft);
 
         BagButton = k.Button(play, "Bags_Button_GM", ShopUiKit.BottomRight, ShopUiKit.BottomRight, new Vector2(-24f, 300f), new Vector2(150f, 56f), "Bag", "الحقيبة", ShopUiKit.BottomRight);
         BagButton.GameObject.SetActive(false);
@@ -84,9 +84,8 @@ public sealed class FreemodeHud
         SalePanel.SetActive(false);
 
         // The area banner.
-        var banner = k.Rect(ui.Play.Transform.Parent!, "Area_img", ShopUiKit.TopCentre, ShopUiKit.TopCentre, new Vector2(0f, -150f), new Vector2(620f, 110f), ShopUiKit.TopCentre);
-        var bannerCanvas = banner.GameObject.AddComponent<Canvas>(c => c.SortingOrder = 25);
-        _ = bannerCanvas;
+        var bannerLayer = k.Canvas(root, "Area_layer", 25);
+        var banner = k.Rect(bannerLayer.Transform, "Area_img", ShopUiKit.TopCentre, ShopUiKit.TopCentre, new Vector2(0f, -150f), new Vector2(620f, 110f), ShopUiKit.TopCentre);
         BannerImage = banner.GameObject.AddComponent<Image>(i => i.Color = new Color(0.12f, 0.1f, 0.08f, 0.78f));
         var controller = new AnimatorController("Banner");
         controller.AddState("Show", 3.5f, loop: false);

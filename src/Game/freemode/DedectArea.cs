@@ -49,7 +49,13 @@ public sealed class DedectArea : Behaviour
             return;
         }
 
-        switch (other.GameObject.Name)
+        var name = other.GameObject.Name;
+        if (name is MangmentResouresFreeMode.AreaA1 or MangmentResouresFreeMode.AreaA2 or MangmentResouresFreeMode.RoadA1 or MangmentResouresFreeMode.RoadA2)
+        {
+            Debug.Log("Free mode: crossed into " + name);
+        }
+
+        switch (name)
         {
             case MangmentResouresFreeMode.AreaA1: EnterArea(MangmentResouresFreeMode.AreaA1, A1, A1_R); break;
             case MangmentResouresFreeMode.RoadA1: EnterRoad(MangmentResouresFreeMode.RoadA1, A1, A1_R); break;
