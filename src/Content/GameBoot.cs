@@ -1,3 +1,4 @@
+using DesertHunt.Content.Menu;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.Story;
@@ -16,5 +17,6 @@ public static class GameBoot
         GameLocalization.Initialize(world);
         ArabicDigits.Install(world);
         GameAudioSettings.Initialize(world);
+        LoadingScreen.Create(world);
     }
 }

@@ -191,7 +191,7 @@ public sealed class FreemodeScene : IContentModule
 
         screen.BackToGame?.OnClick.AddListener(LeaveShop);
         screen.Go.OnClick.AddListener(LeaveShop);
-        hud.LeaveButton.OnClick.AddListener(() => world.SceneManager.LoadScene(world.SceneManager.Exists(StoryShopScene.LevelMenuScene) ? StoryShopScene.LevelMenuScene : GameContent.FirstScene));
+        hud.LeaveButton.OnClick.AddListener(() => Menu.SelectLevelsScene.Load(world, world.SceneManager.Exists(StoryShopScene.LevelMenuScene) ? StoryShopScene.LevelMenuScene : GameContent.FirstScene));
 
         // The probe that notices the area borders goes wherever the player goes, on foot or driving.
         var probe = new GameObject(world, "AreaProbe");

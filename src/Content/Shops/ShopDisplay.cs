@@ -1,6 +1,5 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
-using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
 
@@ -77,35 +76,45 @@ public static class ShopDisplay
 
     private static GameObject WeaponModel(World world, GameObject table, string id)
     {
-        var parts = WeaponModels.For(id);
         var holder = new GameObject(world, "Model_" + id);
         holder.Transform.SetParent(table.Transform, false);
         holder.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var model = new GameObject(world, id);
         model.Transform.SetParent(holder.Transform, false);
         model.Transform.LocalScale = new Vector3(4.2f, 4.2f, 4.2f);
-        model.Transform.LocalPosition = new Vector3(0f, 0f, -1.3f);
-        model.AddComponent<MeshRenderer>(r =>
+        // The weapon's own template, looks only: the gun, its sounds and shells stay out of the showroom.
+        if (world.Resources.Load<GameObject>(id) is { } template)
         {
-            r.Mesh = parts.Body;
-            r.Material = new Material(id);
-        });
-        if (parts.Moving is { } moving)
-        {
-            var m = new GameObject(world, parts.MovingName);
-            m.Transform.SetParent(model.Transform, false);
-            m.Transform.LocalPosition = parts.MovingAt;
-            m.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = moving;
-                r.Material = new Material(id + " " + parts.MovingName);
-            });
+            CopyLooks(world, template.Transform, model.Transform);
+            Centre(model, holder);
         }
 
         // A low stand under the weapon so it does not float.
         Solid(world, holder, "Stand", Primitives.Cylinder(0.08f, 1.2f, 8, true, new Color(0.2f, 0.2f, 0.2f), "stand"), new Vector3(0f, -1.2f, 0f));
         holder.SetActive(false);
         return holder;
+    }
+
+    /// <summary>Moves a model so the middle of its meshes sits on the holder's point.</summary>
+    private static void Centre(GameObject model, GameObject holder)
+    {
+        var renderers = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        if (renderers.Length == 0)
+        {
+            return;
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in renderers)
+        {
+            var b = r.WorldBounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+
+        var offset = holder.Transform.Position - ((min + max) / 2f);
+        model.Transform.Position += offset with { Y = holder.Transform.Position.Y - min.Y };
     }
 
     private static GameObject CarModel(World world, GameObject table, string id)

@@ -35,7 +35,7 @@ public sealed class StoryShopScene : IContentModule
 
         // Back to the level menu without starting the level.
         var leave = kit.Button(screen.Canvas.Transform, "LeaveShop", ShopUiKit.TopLeft, ShopUiKit.TopLeft, new Vector2(450f, -6f), new Vector2(220f, 52f), "Level menu", "قائمة المراحل", ShopUiKit.TopLeft);
-        leave.OnClick.AddListener(() => world.SceneManager.LoadScene(world.SceneManager.Exists(LevelMenuScene) ? LevelMenuScene : GameContent.FirstScene));
+        leave.OnClick.AddListener(() => Menu.SelectLevelsScene.Load(world, world.SceneManager.Exists(LevelMenuScene) ? LevelMenuScene : GameContent.FirstScene));
         root.AddComponent<ReleaseCursor>();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Menu;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
@@ -29,12 +30,15 @@ public sealed class StoryScenes : IContentModule
 
     public void Register(SceneCatalog scenes, ResourceCatalog resources)
     {
-        scenes.Add(StoryLauncher.FirstMapScene, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: false)));
-        scenes.Add(StoryLauncher.SecondMapScene, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: true)));
+        // Built in steps, so the loading screen's bar moves with the real work.
+        scenes.AddSteps(StoryLauncher.FirstMapScene, BuildSteps, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: false)));
+        scenes.AddSteps(StoryLauncher.SecondMapScene, BuildSteps, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: true)));
         resources.AddAsset(FontPath, world => (object?)Font.Load(Path.Combine(GameContent.AssetsDirectory(), "fonts", "DejaVuSans.ttf"), world.Log) ?? new object());
     }
 
-    private static void Build(Scene scene, World world, StoryMapLayout layout)
+    private const int BuildSteps = 5;
+
+    private static IEnumerable<string> Build(Scene scene, World world, StoryMapLayout layout)
     {
         // Terrain, centred on the player's start.
         var data = new TerrainData(StoryMapLayout.TerrainResolution, StoryMapLayout.TerrainSize);
@@ -45,6 +49,7 @@ public sealed class StoryScenes : IContentModule
         var terrain = TerrainMesh.CreateObject(world, data, layers, TerrainMesh.GroundMaterial(groundTexture, StoryMapLayout.TerrainSize));
         terrain.Transform.Position = origin;
         terrain.AddComponent<TerrainCollider>(c => c.TerrainData = data);
+        yield return "terrain";
         float Height(Vector2 p)
         {
             var local = StoryMapLayout.ToTerrain(p);
@@ -69,6 +74,7 @@ public sealed class StoryScenes : IContentModule
             ],
         }, world.Log);
         new DesertDressing().SpawnAll(world, scatter);
+        yield return "dressing";
 
         // Sun and morning sky; the director picks the sky of later level bands.
         var sunObject = new GameObject(world, "Directional Light");
@@ -120,8 +126,11 @@ public sealed class StoryScenes : IContentModule
         }
 
         var dropOffs = StoryGuidance.BuildDropOffs(world, layout, p => Ground(p));
+        yield return "map points";
         var (player, camera) = BuildPlayer(world, Ground(StoryMapLayout.PlayerStart));
+        yield return "player";
         BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera, dropOffs);
+        yield return "level";
     }
 
     private static List<Transform> Markers(World world, string groupName, string prefix, Vector2[] points, Func<Vector2, Vector3> place)
@@ -316,11 +325,12 @@ public sealed class StoryScenes : IContentModule
         ui.AmmoButton.OnClick.AddListener(loss.Show_last_buillt_dialog);
         ui.ReloadBackButton.OnClick.AddListener(loss.Exit_from_last_buillt_dialog);
         ui.PuckDown.OnClick.AddListener(puckCar.PuckDown);
+        // Continue and Leave go back to the level menu, which opens where "Demo" (or the leaving) says.
         ui.ContinueButton.OnClick.AddListener(() =>
         {
-            var level = world.Prefs.GetInt(PrefKeys.Level);
             win.open_next_level();
-            StoryLauncher.StartLevel(world, StoryLauncher.NextLevel(level));
+            LevelMenuReturn.Set(world, world.Prefs.GetInt(PrefKeys.Level), toList: false);
+            SelectLevelsScene.Load(world, SelectLevelsScene.SceneName);
         });
         ui.WinRestartButton.OnClick.AddListener(() => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)));
         ui.RestartButton.GetComponent<Button>()!.OnClick.AddListener(() =>
@@ -328,7 +338,10 @@ public sealed class StoryScenes : IContentModule
             loss.restart();
             StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level));
         });
-        // Until the level menu exists, leaving goes back to the title scene.
-        ui.LeaveButton.OnClick.AddListener(() => world.SceneManager.LoadScene(world.SceneManager.Exists("SelectLevels") ? "SelectLevels" : GameContent.FirstScene));
+        ui.LeaveButton.OnClick.AddListener(() =>
+        {
+            LevelMenuReturn.Set(world, world.Prefs.GetInt(PrefKeys.Level), toList: true);
+            SelectLevelsScene.Load(world, SelectLevelsScene.SceneName);
+        });
     }
 }

@@ -310,8 +310,8 @@ public static class WeaponRig
         var spareCaption = Label(world, ammoPanel.Transform, AmmoSpareCaptionName, new Vector2(0.5f, 0f), new Vector2(1f, 0.32f), font, 14, TextAnchor.MiddleCenter, Ink);
         GameLocalization.SetBilingualText(spareCaption, "spare loads", "تعبئات احتياط");
 
-        // Under it, the mark that says the next press fires.
-        var readyPanel = Panel(world, root, ReadyPanelName, new Vector2(1f, 1f), new Vector2(-20f, -118f), new Vector2(190f, 30f), new Color(0.1f, 0.08f, 0.06f, 0.6f), new Vector2(1f, 1f));
+        // Beside it, the mark that says the next press fires (clear of the scope's slider below).
+        var readyPanel = Panel(world, root, ReadyPanelName, new Vector2(1f, 1f), new Vector2(-218f, -20f), new Vector2(124f, 32f), new Color(0.1f, 0.08f, 0.06f, 0.6f), new Vector2(1f, 1f));
         var readyDot = UiFactory.CreateRect(world, "ReadyDot", readyPanel.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(14f, 14f));
         var readyMark = readyDot.GameObject.AddComponent<Image>(i =>
         {
@@ -319,7 +319,7 @@ public static class WeaponRig
             i.Color = BoltCycleFeedback.ReadyColor;
             i.RaycastTarget = false;
         });
-        var readyLabel = Label(world, readyPanel.Transform, "ReadyLabel", Vector2.Zero, Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink);
+        var readyLabel = Label(world, readyPanel.Transform, "ReadyLabel", Vector2.Zero, Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink, new Vector2(10f, 0f), new Vector2(-20f, 0f));
 
         // The hint a press during the bolt or pump cycle gets, just under the aiming point.
         var hint = Label(world, root, HintName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), font, 24, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.35f, 1f), new Vector2(0f, -60f), new Vector2(320f, 40f));

@@ -33,6 +33,9 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     private bool _failureLogged;
     private bool _linkLogged;
 
+    // The file the saved game really is, found once per run: prefs.json itself or its link's target.
+    private string? _target;
+
     // Set when a file exists that we could neither read nor move aside: writing would destroy
     // the only copy of the player's progress, so this run stays in memory.
     private bool _keepExistingFile;
@@ -73,6 +76,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             return empty;
         }
 
+        _target = target;
         RemoveStaleTemp(target);
 
         byte[] bytes;
@@ -138,7 +142,15 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             Serialize(values, _buffer);
 
             Directory.CreateDirectory(DirectoryPath);
-            if (!TryResolveTarget(out target))
+            if (_target is { } known)
+            {
+                target = known;
+            }
+            else if (TryResolveTarget(out target))
+            {
+                _target = target;
+            }
+            else
             {
                 return false;
             }

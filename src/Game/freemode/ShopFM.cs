@@ -5,6 +5,7 @@ using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
 using DesertHunt.Game.Weapons;
 using DesertHunt.Kits.Arabic;
+using DesertHunt.Kits.SceneLoading;
 
 namespace DesertHunt.Game.Economy;
 
@@ -648,6 +649,14 @@ public partial class ShopFM : Behaviour
             world.Log.Log("in level> 10");
         }
 
-        world.SceneManager.LoadScene(StoryLauncher.SceneForLevel(level));
+        var scene = StoryLauncher.SceneForLevel(level);
+        if (SceneLoader.Find(world) is { } loader)
+        {
+            loader.LoadLevel(scene);
+        }
+        else
+        {
+            world.SceneManager.LoadScene(scene);
+        }
     }
 }

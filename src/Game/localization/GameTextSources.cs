@@ -51,6 +51,7 @@ public static class GameTextSources
     /// <summary>Pieces that only ever reach the screen inside a composed text (with a count, an amount, a version).</summary>
     public static IReadOnlyList<string> Fragments { get; } =
     [
+        "المرحلة ", // before the level number over the level box
         "العربية", // the language button's caption, shaped on its own next to "English / "
         "ﺮﺘﻣ",
         " ﺪﻌﺑ ﻰﻠﻋ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
@@ -187,6 +188,20 @@ public static class GameTextSources
         "ﺔﻣﺎﻤﺜﻟﺍ",
         "ﺓﺰﻴﻨﻋ",
         "ﻢﻴﺼﻗ",
+    ];
+
+    /// <summary>Arabic halves of the level menu's own words and of the loading screen.</summary>
+    public static IReadOnlyList<string> Menus { get; } =
+    [
+        "جار التحميل…",
+        "اصطد في الصحراء منطقة بعد منطقة",
+        "القصة",
+        "الصيد الحر",
+        "الإعدادات",
+        "موقعنا",
+        "اختر المنطقة",
+        "ابدأ",
+        "اللغة",
     ];
 
     public static IReadOnlyList<string> FreeMode { get; } =
@@ -417,7 +432,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud];
         foreach (var text in fixedTexts)
         {
             yield return text;

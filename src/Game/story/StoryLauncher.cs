@@ -24,7 +24,4 @@ public static class StoryLauncher
         world.Prefs.SetInt(PrefKeys.Level, level);
         world.SceneManager.LoadScene(SceneForLevel(level));
     }
-
-    /// <summary>The level the result dialog's continue leads to; after the last level the story starts over.</summary>
-    public static int NextLevel(int level) => level >= PrefKeys.LastLevel || level < PrefKeys.FirstLevel ? PrefKeys.FirstLevel : level + 1;
 }
