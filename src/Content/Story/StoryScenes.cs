@@ -1,6 +1,7 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Menu;
+using DesertHunt.Content.Vehicles;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
@@ -129,7 +130,7 @@ public sealed class StoryScenes : IContentModule
         yield return "map points";
         var (player, camera) = BuildPlayer(world, Ground(StoryMapLayout.PlayerStart));
         yield return "player";
-        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera, dropOffs);
+        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera, dropOffs, Ground);
         yield return "level";
     }
 
@@ -190,16 +191,17 @@ public sealed class StoryScenes : IContentModule
     }
 
     private static void BuildManager(World world, StoryMapLayout layout, Finish finish, GameObject secondFinish, GameObject carMarker,
-        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player, Camera camera, List<Transform> dropOffs)
+        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player, Camera camera, List<Transform> dropOffs,
+        Func<Vector2, float, Vector3> ground)
     {
         var root = new GameObject(world, ManagerName);
         var font = world.Resources.Load<Font>(FontPath);
         var ui = new StoryUi(world, root.Transform, font);
 
         // The saved weapon in hand; the story's out-of-ammo button is the rig's reload button.
-        WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
+        var rig = WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
 
-        // Car-entry, fuel and water stand-ins on one object, as the car work will have them.
+        // Car entry, fuel and the water dropper on one object.
         var carEntry = new GameObject(world, "PuckCar");
         carEntry.Transform.SetParent(root.Transform, false);
         var puckCar = carEntry.AddComponent<PuckCar>(p =>
@@ -304,6 +306,8 @@ public sealed class StoryScenes : IContentModule
             m.Dir_Light = sun;
         });
 
+        StoryDrive.Add(world, layout, root.Transform, ui, player, camera, puckCar, gas, arrowObject, dropOffs, font, ground);
+
         // Arabic lays the level's screens out right to left.
         root.AddComponent<LocalizedMirrorLayout>();
 
@@ -312,6 +316,9 @@ public sealed class StoryScenes : IContentModule
             g.CarLayer = ui.CarControls;
             g.Entry = puckCar;
         });
+
+        // The opening shot flies in to the hunter while the level's narration starts.
+        OpeningShot.Attach(world, player, camera, rig.GunView, director);
 
         root.AddComponent<StoryCursor>(c =>
         {

@@ -300,14 +300,14 @@ public static class WeaponRig
         }
 
         // Ammunition, top right: what is in the gun and the spare loads, each number over its name.
-        var ammoPanel = Panel(world, root, AmmoPanelName, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(190f, 92f), new Color(0.1f, 0.08f, 0.06f, 0.72f), new Vector2(1f, 1f));
-        var ammoCaption = Label(world, ammoPanel.Transform, "Caption", new Vector2(0f, 0.72f), Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink);
+        var ammoPanel = Panel(world, root, AmmoPanelName, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(190f, 74f), new Color(0.1f, 0.08f, 0.06f, 0.72f), new Vector2(1f, 1f));
+        var ammoCaption = Label(world, ammoPanel.Transform, "Caption", new Vector2(0f, 0.74f), Vector2.One, font, 15, TextAnchor.MiddleCenter, Ink);
         GameLocalization.SetBilingualText(ammoCaption.GetComponent<UiText>(), "Ammo", "الذخيرة");
-        var ammo = Label(world, ammoPanel.Transform, "bullit", new Vector2(0f, 0.3f), new Vector2(1f, 0.76f), font, 28, TextAnchor.MiddleCenter, Ink);
+        var ammo = Label(world, ammoPanel.Transform, "bullit", new Vector2(0f, 0.3f), new Vector2(1f, 0.78f), font, 25, TextAnchor.MiddleCenter, Ink);
         ammo.Value = TotelBullit.Format(0, 0);
-        var loadedCaption = Label(world, ammoPanel.Transform, AmmoLoadedCaptionName, Vector2.Zero, new Vector2(0.5f, 0.32f), font, 14, TextAnchor.MiddleCenter, Ink);
+        var loadedCaption = Label(world, ammoPanel.Transform, AmmoLoadedCaptionName, Vector2.Zero, new Vector2(0.5f, 0.32f), font, 13, TextAnchor.MiddleCenter, Ink);
         GameLocalization.SetBilingualText(loadedCaption, "in gun", "في السلاح");
-        var spareCaption = Label(world, ammoPanel.Transform, AmmoSpareCaptionName, new Vector2(0.5f, 0f), new Vector2(1f, 0.32f), font, 14, TextAnchor.MiddleCenter, Ink);
+        var spareCaption = Label(world, ammoPanel.Transform, AmmoSpareCaptionName, new Vector2(0.5f, 0f), new Vector2(1f, 0.32f), font, 13, TextAnchor.MiddleCenter, Ink);
         GameLocalization.SetBilingualText(spareCaption, "spare loads", "تعبئات احتياط");
 
         // Beside it, the mark that says the next press fires (clear of the scope's slider below).

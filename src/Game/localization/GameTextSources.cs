@@ -348,6 +348,22 @@ public static class GameTextSources
         "المنظار",
         "إعادة التعبئة",
         "حبس النفس",
+        "{0} كم/س",
+        "اركب السيارة (F)",
+        "استخدم جالون الوقود",
+        "اعدل السيارة (R)",
+        "المنظر (V)",
+        "الوقود",
+        "بنزين",
+        "خزان ممتلئ - 100 ريال",
+        "ربع خزان - 20 ريال",
+        "نصف خزان - 50 ريال",
+        "رصيدك",
+        "فرامل اليد",
+        "فرامل",
+        "لا يمكنك الذهاب أبعد - ارجع",
+        "محطة الوقود (G)",
+        "محطة الوقود",
         State.SavedGameNotices.AlreadyRunningArabic,
         State.SavedGameNotices.CloseArabic,
     ];
@@ -389,6 +405,7 @@ public static class GameTextSources
         "جاهز",
         "اضغط {0}",
         "اضغط {0} لجمع الصيد",
+        "فارغ",
     ];
 
     /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>

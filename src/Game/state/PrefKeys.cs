@@ -175,6 +175,9 @@ public static class PrefKeys
     /// <summary>string flag: the player sits in the car.</summary>
     public const string InCar = "isInCar";
 
+    /// <summary>string: the on-screen pedals and wheel while driving: "yes" always, "no" never, absent when the mouse drives.</summary>
+    public const string DesktopTouchControls = "desktop_touch_controls";
+
     /// <summary>string: "out" after every collection; only a stored "in" means the dog carried it.</summary>
     public const string DogMouth = "MouthDog";
 

@@ -120,7 +120,7 @@ public sealed class SavedKeySpellingTests
         ("DrinkingWater", "Water_For_H"), ("FuelCan", "Gas_tools"), ("Bullets", "Bullts"), ("Gas", "Gas"), ("WeaponBag", "BIGS"),
         ("RentShMarvic", "sh_marvic"), ("RentSh572", "sh_572"), ("RentShGoldlight", "sh_goldlight"), ("RentSh828U", "sh_828U"),
         ("RentSp1", "sp_1"), ("RentSp2", "sp_2"), ("RentSp3", "sp_3"), ("BagHintShown", "SetNotification"),
-        ("ThirstLimit", "Thirst"), ("NoWater", "No_water"), ("InCar", "isInCar"), ("DogMouth", "MouthDog"),
+        ("ThirstLimit", "Thirst"), ("NoWater", "No_water"), ("InCar", "isInCar"), ("DesktopTouchControls", "desktop_touch_controls"), ("DogMouth", "MouthDog"),
         ("TentsRebuild", "Tent"), ("LastTentSite", "Tent_postion"), ("Language", "game_language"), ("Graphics", "graphics"),
         ("SfxVolume", "audio_sfx_volume"), ("MusicVolume", "audio_music_volume"), ("AdsCooldownPrefix", "AdsCooldown_"),
         ("MouseSensitivity", "desktop_mouse_sensitivity"), ("MouseInvertY", "desktop_mouse_invert_y"),

@@ -345,3 +345,38 @@ public sealed class LevelMenuTests
         Assert.NotNull(first);
     }
 }
+
+[Collection(StoryCollection.Name)]
+public sealed class OpeningShotTests
+{
+    [Theory]
+    [InlineData(3, 5f)]
+    [InlineData(4, 0.01f)]
+    public void The_opening_shot_runs_until_the_narration_ends_and_hands_the_view_back(int level, float nearDuringShot)
+    {
+        using var f = new StoryFixture();
+        f.Level(level, 0.2);
+        var shot = f.World.FindObjectOfType<CUT_SENEEN>()!;
+        Assert.True(shot.main_Cam!.Enabled);
+        Assert.Equal(nearDuringShot, shot.GUN_OFF!.NearClipPlane);
+        f.Host.StepSeconds(1);
+        Assert.True(shot.GameObject.ActiveSelf);
+
+        f.SkipNarration();
+        f.Host.Step(2);
+        Assert.False(shot.GameObject.ActiveSelf);
+        Assert.False(shot.main_Cam.Enabled);
+        Assert.Equal(0.01f, shot.GUN_OFF.NearClipPlane);
+    }
+
+    [Fact]
+    public void Without_a_narration_the_shot_ends_with_its_animation()
+    {
+        using var f = new StoryFixture();
+        f.Level(2, 0.2);
+        var shot = f.World.FindObjectOfType<CUT_SENEEN>()!;
+        shot.MR = null;
+        Assert.True(f.Host.StepUntil(() => !shot.GameObject.ActiveSelf, 20));
+        Assert.True(shot.hasAnimationStarted);
+    }
+}

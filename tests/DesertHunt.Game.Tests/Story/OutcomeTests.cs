@@ -131,9 +131,11 @@ public sealed class OutcomeTests
         Assert.Equal(MangmentResoures.SoundFromShop, f.Director.Sound_from);
         Assert.True(f.Finish.Story_Canves!.Enabled);
         Assert.Equal(1, f.Finish.size_Empty_array);
+        var thirst = f.Director.Transform.Root.GetComponent<healthHuman>()!;
+        thirst.Timer_Thirst = 0.005f;
         f.SkipNarration();
-        // In the finish point the car is not entered again.
-        Assert.Equal(1, f.World.FindObjectOfType<PuckCar>()!.PuckUP_calls);
+        // In the finish point the car is not entered again (entering would set the in-car thirst rate).
+        Assert.Equal(0.005f, thirst.Timer_Thirst);
         LeaveFinish(f);
         Assert.False(f.Finish.In_Shop_For_Sela);
         Assert.Equal(0, f.Finish.size_Empty_array);
