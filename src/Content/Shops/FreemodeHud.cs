@@ -116,7 +116,6 @@ public sealed class FreemodeHud
     public GameObject SaleDone { get; }
     public GameObject Banner { get; }
     public Image BannerImage { get; }
-    public Component? Tents { get; set; }
 
     public void WireBag(ShopFM shop)
     {
@@ -135,28 +134,6 @@ public sealed class FreemodeHud
             var image = Slots[i];
             SlotButtons[i].OnClick.AddListener(() => free.Select_GUNS_RealTime(image));
         }
-    }
-
-    /// <summary>The tent plan's six pitch-here controls go to the tent component.</summary>
-    public GameObject? TentPlanFrom(ShopScreen screen)
-    {
-        ArgumentNullException.ThrowIfNull(screen);
-        foreach (var (site, button) in screen.TentSites)
-        {
-            var n = site;
-            if (Tents is not null)
-            {
-                TypeSeam.Set(Tents, "A" + n.ToString(CultureInfo.InvariantCulture) + "_UI", button.GameObject);
-            }
-
-            button.OnClick.AddListener(() =>
-            {
-                TentSeam.Pitch(Tents, n);
-                screen.TentPlan?.SetActive(false);
-            });
-        }
-
-        return screen.TentPlan;
     }
 }
 

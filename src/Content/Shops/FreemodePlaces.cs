@@ -270,8 +270,7 @@ public sealed class FreemodePlaces(World world, DesertDressing dressing, Func<Ve
         for (var i = 0; i < 3; i++)
         {
             var p = centre + new Vector2(7f + i, -7f + (i * 0.8f));
-            var bottle = Solid("Bottle", Primitives.Cylinder(0.08f, 0.3f, 8, true, new Color(0.6f, 0.8f, 0.95f), "bottle"), At(p), collide: false);
-            TypeSeam.AddIfPresent(bottle, "Bottle");
+            Solid("Bottle", Primitives.Cylinder(0.08f, 0.3f, 8, true, new Color(0.6f, 0.8f, 0.95f), "bottle"), At(p), collide: false);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Story;
+using DesertHunt.Content.Vehicles;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
@@ -87,6 +88,20 @@ public sealed class FreemodeScene : IContentModule
         });
         var gas = carEntry.AddComponent<Gas>(g => g.Enabled = false);
         carEntry.AddComponent<WaterDropper>(w => w.Enabled = false);
+        CarHud.Build(world, new CarHudSetup
+        {
+            Root = root.Transform,
+            PlayLayer = ui.Play,
+            CarLayer = ui.CarControls,
+            TouchLayer = ui.TouchCarLayer,
+            GetOutButton = ui.PuckDown,
+            MinimapFrame = ui.Map.Transform.FindDeep("Minimap") ?? ui.Map.Transform,
+            Player = player,
+            PlayerCamera = camera.GameObject,
+            Entry = puckCar,
+            Fuel = gas,
+            Font = font,
+        });
         root.AddComponent<healthHuman>(h => h.Enabled = false);
         var points = root.AddComponent<SystemPoints>(p =>
         {
@@ -105,7 +120,6 @@ public sealed class FreemodeScene : IContentModule
             p.Hamam_Text = ui.KindRows[PrefKeys.TargetHamam].Number;
             p.Hamam_img = ui.KindRows[PrefKeys.TargetHamam].Icon;
         });
-        TentSeam.Attach(root, places, hud);
 
         // The shop's screens, its showroom out beyond the map, and its notifications.
         var notices = StoryShopScene.Notices(kit, root.Transform);
@@ -116,10 +130,7 @@ public sealed class FreemodeScene : IContentModule
         showroomCamera.GameObject.Name = ShowroomCameraName;
         turntable.Source = () => (shop.name_of_item, shop.Pointer_of_Current_page_Car, shop.Pointer_of_Current_page_Gun);
         hud.WireBag(shop);
-        if (hud.TentPlanFrom(screen) is { } plan)
-        {
-            shop.tent_plan = plan;
-        }
+        TentSeam.Attach(root, places, screen);
 
         places.ShopTrigger.AddComponent<ShopPostion>(s => s.Shop_ui = screen.Canvas.GameObject);
         places.ShopExit.AddComponent<Pointer_freeMode>(s => s.Canves_Shop_FM = screen.Canvas.GameObject);

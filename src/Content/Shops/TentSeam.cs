@@ -1,70 +1,42 @@
-using System.Reflection;
+using System.Globalization;
 using DesertHunt.Engine;
-using DesertHunt.Game.Economy;
+using DesertHunt.Game.Survival;
 
 namespace DesertHunt.Content.Shops;
-
-/// <summary>
-/// Components of the car and survival work that the open map carries once they are in the game:
-/// added by their type name, with their scene references set by field name; until then the map
-/// goes without them (one log line each).
-/// </summary>
-public static class TypeSeam
-{
-    private static readonly Assembly GameAssembly = typeof(ShopFM).Assembly;
-
-    public static Component? AddIfPresent(GameObject go, string typeName, Action<Component>? init = null)
-    {
-        ArgumentNullException.ThrowIfNull(go);
-        var type = GameAssembly.GetTypes().FirstOrDefault(t => t.Name == typeName && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract);
-        if (type is null)
-        {
-            go.World.Log.LogDebug(typeName + " is not in the game yet; " + go.Name + " goes without it");
-            return null;
-        }
-
-        // Scene building defers creation calls, so the references are set before the component wakes.
-        var component = go.AddComponent(type);
-        init?.Invoke(component);
-        return component;
-    }
-
-    public static void Set(Component target, string field, object? value)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var f = target.GetType().GetField(field, BindingFlags.Public | BindingFlags.Instance);
-        if (f is not null && (value is null || f.FieldType.IsInstanceOfType(value)))
-        {
-            f.SetValue(target, value);
-        }
-    }
-}
 
 /// <summary>The tents: the tent component on the scene's root with its six sites and their pitch-here controls.</summary>
 public static class TentSeam
 {
-    public static void Attach(GameObject root, FreemodePlaces places, FreemodeHud hud)
+    public static TentScript Attach(GameObject root, FreemodePlaces places, ShopScreen screen)
     {
+        ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(places);
-        ArgumentNullException.ThrowIfNull(hud);
-        hud.Tents = TypeSeam.AddIfPresent(root, "TentScript", c =>
+        ArgumentNullException.ThrowIfNull(screen);
+        var tents = root.AddComponent<TentScript>(t =>
         {
-            foreach (var (site, t) in places.TentSites)
-            {
-                TypeSeam.Set(c, "A" + site.ToString(System.Globalization.CultureInfo.InvariantCulture), t);
-            }
+            t.A1 = places.TentSites[1];
+            t.A2 = places.TentSites[2];
+            t.A5 = places.TentSites[5];
+            t.A7 = places.TentSites[7];
+            t.A9 = places.TentSites[9];
+            t.A10 = places.TentSites[10];
+            t.A1_UI = screen.TentSites[1].GameObject;
+            t.A2_UI = screen.TentSites[2].GameObject;
+            t.A5_UI = screen.TentSites[5].GameObject;
+            t.A7_UI = screen.TentSites[7].GameObject;
+            t.A9_UI = screen.TentSites[9].GameObject;
+            t.A10_UI = screen.TentSites[10].GameObject;
         });
-    }
-
-    /// <summary>Pitches a tent at a site through the tent component, if it is there.</summary>
-    public static void Pitch(Component? tents, int site)
-    {
-        if (tents is null)
+        foreach (var (site, button) in screen.TentSites)
         {
-            return;
+            var n = site;
+            button.OnClick.AddListener(() =>
+            {
+                tents.set_postion_area_tent(n);
+                screen.TentPlan?.SetActive(false);
+            });
         }
 
-        var method = tents.GetType().GetMethod("set_postion_area_tent", BindingFlags.Public | BindingFlags.Instance, [typeof(int)]);
-        method?.Invoke(tents, [site]);
+        return tents;
     }
 }

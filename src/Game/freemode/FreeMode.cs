@@ -49,8 +49,8 @@ public sealed class FreeMode : Behaviour
         if (p.IsYes(PrefKeys.Car))
         {
             MangmentResoures_Script_free?.ReCall_CarInstantiate();
-            SceneCalls.Invoke(gas_Script, "ReCall_Gas");
-            SceneCalls.Invoke(PuckCar_Script, "ReCall_PuckCar");
+            gas_Script?.ReCall_Gas();
+            PuckCar_Script?.ReCall_PuckCar();
             if (ArrowHelper_Script is not null)
             {
                 ArrowHelper_Script.Enabled = false;

@@ -96,7 +96,7 @@ public sealed class MangmentResouresFreeMode : Behaviour
             dropper.Enabled = true;
         }
 
-        SceneCalls.Invoke(SceneCalls.ByTypeName(Transform.Root.GameObject, "TentScript"), "ReCall_Tent");
+        Transform.Root.GameObject.GetComponent<TentScript>()?.ReCall_Tent();
     }
 
     protected override void Start() => StartCoroutine(Opening());

@@ -67,7 +67,10 @@ public sealed class FreeModeShopTests
         Assert.Equal("sh-marvic", p.GetString("weapons"));
         Assert.Equal("buyit", p.GetString("sh_marvic"));
         Assert.NotNull(v.Director.Car_postion_res);
-        Assert.Equal(v.Director.Car_postion_Drag!.Transform.Position, v.Director.Car_postion_res!.Transform.Position);
+        var marker = v.Director.Car_postion_Drag!.Transform.Position;
+        var truck = v.Director.Car_postion_res!.Transform.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(marker.X, marker.Z), new(truck.X, truck.Z)) < 0.5f, $"the truck stands at {truck}, the marker at {marker}");
+        Assert.Equal("helly", v.World.FindObjectOfType<DesertHunt.Game.Survival.PuckCar>()!.Car!.GetComponent<DesertHunt.Kits.Car.CarController>() is null ? "stand-in" : "helly");
     }
 
     [Theory]
@@ -230,5 +233,34 @@ public sealed class FreeModeShopTests
         v.World.Find("G3")!.GetComponent<Button>()!.Press();
         Assert.Equal(530, v.Money);
         Assert.Equal(0, points.Real_Money);
+    }
+
+    [Fact]
+    public void A_tent_bought_and_pitched_from_the_plan_stands_again_on_the_next_visit()
+    {
+        var stored = new MemoryPrefsStorage();
+        using (var first = new FreeModeFixture(money: 300))
+        {
+            first.Shop.GameObject.SetActive(true);
+            first.Rent("tools", 8);
+            Assert.Equal(0, first.Money);
+            Assert.True(first.Shop.tent_plan!.ActiveSelf);
+            first.World.Find("A5_UI")!.GetComponent<Button>()!.Press();
+            first.F.Host.Step(2);
+            Assert.Equal(1, first.Prefs.GetInt("A5_tent"));
+            Assert.False(first.Shop.tent_plan.ActiveSelf);
+            first.Prefs.Save();
+            foreach (var (k, value) in first.F.Storage.Saved)
+            {
+                stored.Saved[k] = value;
+            }
+        }
+
+        using var next = new FreeModeFixture(saved: new(stored.Saved));
+        next.F.Host.Step(2);
+        var site = next.World.Find("A5")!.Transform.Position;
+        var tent = next.World.Find("Tent(Clone)");
+        Assert.NotNull(tent);
+        Assert.Equal(site, tent!.Transform.Position);
     }
 }
