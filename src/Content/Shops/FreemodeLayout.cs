@@ -17,12 +17,15 @@ public static class FreemodeLayout
     public const int SpawnPointCount = 40;
     public const float RoadZ = -14f;
 
+    /// <summary>The map's edge: far enough out for both areas, inside the terrain's corners.</summary>
+    public const float BoundRadius = 240f;
+
     public static readonly Vector2 Hub = Vector2.Zero;
     public static readonly Vector2 PlayerStart = new(2f, -4f);
     public static readonly Vector2 ShopPoint = new(0f, 24f);
     public static readonly Vector2 SellPoint = new(-20f, 6f);
     public static readonly Vector2 FuelPoint = new(22f, 2f);
-    public static readonly Vector2 CarPoint = new(9f, -6f);
+    public static readonly Vector2 CarPoint = new(6f, -7f);
     public static readonly Vector2 AreaA1 = new(-165f, 35f);
     public static readonly Vector2 AreaA2 = new(165f, 35f);
     public const float AreaBorderA = 100f;

@@ -233,11 +233,36 @@ public sealed class FreemodeScene : IContentModule
             c.PlayLayers = [ui.Play, ui.Requirements, ui.Map];
         });
         camera.GameObject.AddComponent<MinimapItem>(m => m.Size = 0f);
+        Bound(world, kit, root.Transform, player);
         root.AddComponent<BagKeys>(k =>
         {
             k.Shop = shop;
             k.BagButton = hud.BagButton;
             k.Slots = hud.SlotButtons;
+        });
+    }
+
+    /// <summary>The edge of the open map, with its hint, and the ring of far dunes that hides it.</summary>
+    private static void Bound(World world, ShopUiKit kit, Transform root, GameObject player)
+    {
+        var layer = kit.Canvas(root, "MapBound_Hint", 16);
+        var panel = kit.Panel(layer.Transform, "Hint", ShopUiKit.TopCentre, ShopUiKit.TopCentre, new Vector2(0f, -270f), new Vector2(620f, 56f), StoryUi.PanelColor, ShopUiKit.TopCentre);
+        panel.RaycastTarget = false;
+        var label = kit.Label(panel.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-20f, -6f), 26, TextAnchor.MiddleCenter, ink: new Color(1f, 0.9f, 0.6f));
+        panel.GameObject.SetActive(false);
+        var bound = new GameObject(world, "MapBound");
+        bound.AddComponent<MapBound>(b =>
+        {
+            b.Radius = FreemodeLayout.BoundRadius;
+            b.Player = player.Transform;
+            b.Hint = panel.GameObject;
+            b.HintLabel = label;
+        });
+        var horizon = new GameObject(world, "HorizonDunes");
+        horizon.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Horizon.Ring(FreemodeLayout.BoundRadius + 6f, 620f, -2f, 80f, 23, new Color(0.86f, 0.66f, 0.42f));
+            r.Material = new Material("HorizonDunes") { Shading = ShadingModel.Lit };
         });
     }
 

@@ -164,6 +164,7 @@ public sealed class ShopScreen
         {
             AddToBag = k.Button(Req.Transform, "Add_to_Bag", ShopUiKit.BottomRight, ShopUiKit.BottomRight, new Vector2(-24f, 28f), new Vector2(240f, 70f), "Add to bag", "أضف إلى الحقيبة", ShopUiKit.BottomRight);
             BagButton = k.Button(Req.Transform, "Bag_button", ShopUiKit.BottomRight, ShopUiKit.BottomRight, new Vector2(-276f, 28f), new Vector2(160f, 70f), "Bag", "الحقيبة", ShopUiKit.BottomRight);
+            BagButton.GameObject.SetActive(false);
         }
 
         Req.SetActive(false);
