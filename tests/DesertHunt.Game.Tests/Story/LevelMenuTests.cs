@@ -99,6 +99,24 @@ public sealed class LevelMenuTests
         Assert.Equal(31, m.LevelsButtons.Count);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ar")]
+    public void The_whole_area_sign_takes_the_click_in_either_language(string language)
+    {
+        using var f = Menu(language: language);
+        Name(f).Menu.Set_False_Main_Display();
+        f.Host.StepSeconds(2f);
+        var button = (RectTransform)Name(f).Menu.A1_Button!.Transform;
+        var sign = ((RectTransform)button.Parent!).WorldRect;
+        var clickable = button.WorldRect;
+
+        // The pin at the top of the sign and the foot of the board are the button too, not only the name band.
+        var top = new System.Numerics.Vector2(sign.X + (sign.Width / 2f), sign.Y + (sign.Height * 0.9f));
+        var foot = new System.Numerics.Vector2(sign.X + (sign.Width / 2f), sign.Y + (sign.Height * 0.1f));
+        Assert.True(clickable.Contains(top) && clickable.Contains(foot), $"sign {sign}, clickable {clickable}");
+    }
+
     [Fact]
     public void The_open_area_and_back_routines_stop_each_other()
     {
@@ -109,21 +127,28 @@ public sealed class LevelMenuTests
         Assert.True(m.Group_map!.ActiveSelf);
         Assert.False(m.Main_Display!.ActiveSelf);
 
-        // Back while an area opens: the area never opens.
+        // Back while an area opens: the area never opens, not even for a moment.
         m.Set_Area("A2");
         f.Host.StepSeconds(0.5);
         m.Back();
-        f.Host.StepSeconds(3.5);
+        f.Host.StepSeconds(1.0);
+        Assert.False(m.Canves_GB!.ActiveSelf);
+        f.Host.StepSeconds(2.5);
         Assert.Equal("rma7", f.Prefs.GetString("L"));
         Assert.True(m.Group_map.ActiveSelf);
-        Assert.False(m.Canves_GB!.ActiveSelf);
+        Assert.False(m.Canves_GB.ActiveSelf);
         Assert.False(m.plane!.ActiveSelf);
 
-        // An area pressed while going back: the area opens, with its title and levels.
+        // From a list, an area pressed while going back: the map never comes back, the area opens.
+        m.Set_Area("A2");
+        f.Host.StepSeconds(3.5);
+        Assert.True(m.Canves_GB.ActiveSelf);
         m.Back();
         f.Host.StepSeconds(0.5);
         m.Set_Area("A1");
-        f.Host.StepSeconds(3.5);
+        f.Host.StepSeconds(1.0);
+        Assert.False(m.Group_map.ActiveSelf);
+        f.Host.StepSeconds(2.5);
         Assert.Equal("karj", f.Prefs.GetString("L"));
         Assert.False(m.Group_map.ActiveSelf);
         Assert.True(m.Canves_GB.ActiveSelf);
