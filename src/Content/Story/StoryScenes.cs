@@ -5,6 +5,7 @@ using DesertHunt.Content.Survival;
 using DesertHunt.Content.Vehicles;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
+using DesertHunt.Game.Economy;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
@@ -211,6 +212,7 @@ public sealed class StoryScenes : IContentModule
             t.Enabled = false;
         });
         survival.Attach(root);
+        root.AddComponent<BoughtAmmunition>();
         root.AddComponent<SystemPoints>(p =>
         {
             p.Anim_View_Get_Money = ui.RewardAnimator;
