@@ -13,5 +13,6 @@ public static class GameBoot
     public static void Start(World world)
     {
         GameLocalization.Initialize(world);
+        Settings.SettingsBoot.Start(world);
     }
 }

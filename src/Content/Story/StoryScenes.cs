@@ -1,5 +1,6 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Settings;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
@@ -334,6 +335,8 @@ public sealed class StoryScenes : IContentModule
             loss.restart();
             StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level));
         });
+        PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)), GameContent.FirstScene);
+
         // Until the level menu exists, leaving goes back to the title scene.
         ui.LeaveButton.OnClick.AddListener(() => world.SceneManager.LoadScene(world.SceneManager.Exists("SelectLevels") ? "SelectLevels" : GameContent.FirstScene));
     }

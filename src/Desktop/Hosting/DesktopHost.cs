@@ -24,6 +24,8 @@ public sealed class DesktopHost
     private readonly CursorCapture _capture = new();
     private readonly List<string> _momentShots = [];
     private bool _hadFocus;
+    private WindowSettings? _window;
+    private (int Frames, double Seconds) _paced;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -78,7 +80,11 @@ public sealed class DesktopHost
             flags |= ConfigFlags.FullscreenMode;
         }
 
-        // MSAA stays off: a software rasteriser is fill-bound, and text-heavy frames halve with it.
+        // MSAA only at the best quality: a software rasteriser is fill-bound, and text-heavy frames halve with it.
+        if (WindowSettings.WantsMsaa(world))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         // Raylib's own chatter (fonts, GL details) only when asked for debug lines.
         Raylib.SetTraceLogLevel(_options.LogLevel == LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
@@ -101,6 +107,10 @@ public sealed class DesktopHost
         var text = new TextDrawer(GameContent.AssetsDirectory(), log);
         world.Ui.DefaultFont = text.Regular;
         var renderer = new SceneRenderer(log, text);
+        var window = new WindowSettings(world, _options);
+        window.Connect();
+        renderer.FieldOfView = window.FieldOfView;
+        _window = window;
         var ui = new UiDrawer(text, renderer.Gpu);
         try
         {
@@ -125,6 +135,7 @@ public sealed class DesktopHost
         {
             // Even when the loop died, what the player did is written before the window goes.
             world.Shutdown();
+            window.Disconnect();
             renderer.Dispose();
             text.Dispose();
             Raylib.CloseWindow();
@@ -135,6 +146,10 @@ public sealed class DesktopHost
             var summary = _work.Summarize();
             Console.Out.WriteLine($"frame time {summary}");
             log.Log($"Frame time {summary}");
+            // Frames actually shown per second of wall clock, pacing included (the first second of loading left out).
+            var fps = _paced.Seconds > 0 ? _paced.Frames / _paced.Seconds : 0;
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frames per second {fps:0.0} ({_paced.Frames} frames)"));
+            log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames per second {fps:0.0}"));
         }
 
         return 0;
@@ -162,6 +177,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        var last0 = 0.0;
         var shotTaken = false;
         while (true)
         {
@@ -190,13 +206,20 @@ public sealed class DesktopHost
             world.EndFrame();
             frames++;
             _work.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+            if (frameStart > 1.0)
+            {
+                _paced = (_paced.Frames + 1, _paced.Seconds + (frameStart - last0));
+            }
+
+            last0 = frameStart;
 
             if (isLast)
             {
                 break;
             }
 
-            Pace(clock, frameStart, world.Application.TargetFrameRate);
+            // The player's frame-rate setting paces the window, not the game's own (phone) request.
+            Pace(clock, frameStart, _window?.FrameCap ?? 0);
         }
 
         if (_options.Screenshot is not null && !shotTaken)

@@ -37,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D _puff;
     private RlMaterial _material;
     private bool _warnedNoCamera;
+    private RenderQuality _quality = QualitySettings.ProfileOf(4);
 
     public SceneRenderer(DebugLog log, TextDrawer text)
     {
@@ -55,10 +56,14 @@ public sealed class SceneRenderer : IDisposable
 
     internal GpuResources Gpu => _gpu;
 
+    /// <summary>The field of view a camera is drawn with; the player's own setting widens or narrows the walking view.</summary>
+    public Func<EngineCamera, float> FieldOfView { get; set; } = static c => c.FieldOfView;
+
     /// <summary>Draws every enabled camera of the world in ascending depth into the current frame.</summary>
     public RenderCounts Render(World world, int width, int height)
     {
         _gpu.BeginFrame();
+        _quality = world.Quality.Profile;
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.FindObjectsOfType<EngineCamera>()
             .Where(static c => c.IsActiveAndEnabled && !c.GameObject.IsTemplate)
@@ -192,7 +197,10 @@ public sealed class SceneRenderer : IDisposable
         var aspect = width / (float)height;
         var eye = camera.Transform.Position;
         var view = CameraMatrices.View(eye, camera.Transform.Rotation);
-        var projection = CameraMatrices.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        // The quality's draw distance shortens the view; the depth range stays the scene's.
+        var reach = _quality.DrawDistance;
+        var far = camera.FarClipPlane * reach;
+        var projection = CameraMatrices.Projection(FieldOfView(camera), aspect, camera.NearClipPlane, camera.FarClipPlane);
         var viewProjection = view * projection;
         var frustum = new Frustum(viewProjection);
         var settings = frame.Settings;
@@ -230,14 +238,14 @@ public sealed class SceneRenderer : IDisposable
 
             var bounds = r.WorldBounds;
             var distance = DistanceTo(bounds, eye);
-            if ((r.MaxDrawDistance > 0f && distance > r.MaxDrawDistance) || distance > camera.FarClipPlane || !frustum.Intersects(bounds))
+            if ((r.MaxDrawDistance > 0f && distance > r.MaxDrawDistance * reach) || distance > far || !frustum.Intersects(bounds))
             {
                 _gpu.Touch(mesh);
                 culled++;
                 continue;
             }
 
-            if (r.BlobShadow)
+            if (r.BlobShadow && _quality.BlobShadows)
             {
                 shadows.Add(r);
             }
@@ -428,6 +436,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // Lower qualities draw an even share of each emitter's particles.
+        var share = 0f;
         foreach (var e in emitters)
         {
             Raylib.BeginBlendMode(e.Additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -435,11 +445,13 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.Begin(DrawMode.Quads);
             foreach (var p in e.Particles)
             {
-                if (!frustum.Contains(p.Position))
+                share += _quality.Particles;
+                if (share < 1f || !frustum.Contains(p.Position))
                 {
                     continue;
                 }
 
+                share -= 1f;
                 var life = p.Life01;
                 var half = e.SizeAt(life) * 0.5f;
                 var c = TextDrawer.ToRaylib(e.ColorAt(life));

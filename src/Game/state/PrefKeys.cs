@@ -205,6 +205,44 @@ public static class PrefKeys
     /// <summary>float 0..1, read with the default 1.</summary>
     public const string MusicVolume = "audio_music_volume";
 
+    // ---- desktop settings (our own keys; the phone game had none of these) ----
+
+    /// <summary>float multiplier of mouse look, read with the default 1.0.</summary>
+    public const string DesktopMouseSensitivity = "desktop_mouse_sensitivity";
+
+    /// <summary>float multiplier of vertical mouse look on top of the sensitivity, read with the default 1.0.</summary>
+    public const string DesktopMouseSensitivityY = "desktop_mouse_sensitivity_y";
+
+    /// <summary>string flag "yes"/"no", read with the default "no".</summary>
+    public const string DesktopMouseInvertY = "desktop_mouse_invert_y";
+
+    /// <summary>string flag "yes"/"no", read with the default "yes": the scope scales look by magnification.</summary>
+    public const string DesktopScopeSensitivityScaling = "desktop_scope_sensitivity_scaling";
+
+    /// <summary>string "vsync" (default), "30", "60", "120" or "uncapped".</summary>
+    public const string DesktopFrameRate = "desktop_frame_rate";
+
+    /// <summary>string "windowed" (default), "borderless" or "fullscreen".</summary>
+    public const string DesktopDisplayMode = "desktop_display_mode";
+
+    /// <summary>string window size "WIDTHxHEIGHT", read with the default "1280x720".</summary>
+    public const string DesktopResolution = "desktop_resolution";
+
+    /// <summary>float vertical field of view of the walking view in degrees, 50..90, default 60.</summary>
+    public const string DesktopFieldOfView = "desktop_field_of_view";
+
+    /// <summary>string flag "yes"/"no", read with the default "yes": narration lines are shown.</summary>
+    public const string DesktopSubtitles = "desktop_subtitles";
+
+    /// <summary>string "small", "medium" (default) or "large".</summary>
+    public const string DesktopSubtitleSize = "desktop_subtitle_size";
+
+    /// <summary>string "auto" (default: only while the game is driven by touch), "always" or "never".</summary>
+    public const string DesktopTouchControls = "desktop_touch_controls";
+
+    /// <summary>string: the controls of one rebindable action, as the settings page saved them.</summary>
+    public static string DesktopBinding(string action) => "desktop_binding_" + action;
+
     // ---- advertising ----
 
     public const string AdsCooldownPrefix = "AdsCooldown_";
