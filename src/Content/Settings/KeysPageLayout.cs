@@ -19,13 +19,13 @@ internal static class KeysPageLayout
             var a = actions[i];
             var column = i / perColumn;
             var line = i % perColumn;
-            var rt = ui.Rect(page, "Bind_" + a.Id, SettingsUi.TopLeft, SettingsUi.TopLeft, new Vector2(column * 392f, -44f - (line * 50f)), new Vector2(384f, 46f), SettingsUi.TopLeft);
+            var rt = ui.Rect(page, "Bind_" + a.Id, SettingsUi.TopLeft, SettingsUi.TopLeft, new Vector2(column * 386f, -44f - (line * 50f)), new Vector2(376f, 46f), SettingsUi.TopLeft);
             ui.Say(ui.Label(rt, "Name", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(150f, 44f), 20, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f)), (a.English, a.Arabic));
             for (var slot = 0; slot <= KeyBindings.PadSlot; slot++)
             {
-                var x = slot == KeyBindings.KeyboardSlot ? 160f : 276f;
-                var button = ui.Button(rt, slot == KeyBindings.KeyboardSlot ? "Key" : "Pad", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(108f, 44f), null, pivot: new Vector2(0f, 0.5f), color: SettingsUi.ArrowColor);
-                var label = ui.Label(button.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -6f), 20, TextAnchor.MiddleCenter);
+                var x = slot == KeyBindings.KeyboardSlot ? 156f : 266f;
+                var button = ui.Button(rt, slot == KeyBindings.KeyboardSlot ? "Key" : "Pad", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(104f, 44f), null, pivot: new Vector2(0f, 0.5f), color: SettingsUi.ArrowColor);
+                var label = ui.Fixed(ui.Label(button.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -6f), 20, TextAnchor.MiddleCenter));
                 var s = slot;
                 var cell = button.GameObject.AddComponent<KeyBindingCell>(c =>
                 {
@@ -45,7 +45,7 @@ internal static class KeysPageLayout
         }
 
         var bottom = -44f - (perColumn * 50f);
-        keys.message = ui.Label(page, "Clash", SettingsUi.TopLeft, SettingsUi.TopRight, new Vector2(0f, bottom - 4f), new Vector2(-16f, 36f), 20, TextAnchor.MiddleCenter, pivot: new Vector2(0.5f, 1f), ink: SettingsUi.MarkColor);
+        keys.message = ui.Fixed(ui.Label(page, "Clash", SettingsUi.TopLeft, SettingsUi.TopRight, new Vector2(0f, bottom - 4f), new Vector2(-16f, 36f), 20, TextAnchor.MiddleCenter, pivot: new Vector2(0.5f, 1f), ink: SettingsUi.MarkColor));
         var reset = ui.Button(page, "ResetKeys", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, bottom - 44f), new Vector2(280f, 50f), T.ResetKeys, pivot: new Vector2(0.5f, 1f), fontSize: 22);
         reset.OnClick.AddListener(keys.ResetDefaults);
         reset.GameObject.AddComponent<SettingsFocus>(f =>

@@ -54,6 +54,7 @@ public sealed class SettingsTemplates : IContentModule
             v.window = window;
         });
         canvas.GameObject.AddComponent<SettingsNavigator>(n => n.view = view);
+        canvas.GameObject.AddComponent<SettingsMirror>(m => m.window = window);
         view.theme = new HuntingSettingsTheme { body = ui.Font, heading = ui.Font, display = ui.Font };
 
         // Header: the dunes, the title and the close cross.
@@ -66,13 +67,17 @@ public sealed class SettingsTemplates : IContentModule
 
         // Tabs down the left, pages to their right.
         (string, string)[] tabNames = [T.Sound, T.Graphics, T.Language, T.Controls, T.Keys];
-        HuntingSettingsArt.Kind[] tabIcons = [HuntingSettingsArt.Kind.Speaker, HuntingSettingsArt.Kind.Terrain, HuntingSettingsArt.Kind.Desert, HuntingSettingsArt.Kind.Crosshair, HuntingSettingsArt.Kind.Music];
+        HuntingSettingsArt.Kind?[] tabIcons = [HuntingSettingsArt.Kind.Speaker, HuntingSettingsArt.Kind.Terrain, HuntingSettingsArt.Kind.Desert, HuntingSettingsArt.Kind.Crosshair, null];
         var area = ui.Rect(window, "Pages", Vector2.Zero, Vector2.One, new Vector2(120f, -10f), new Vector2(-280f, -180f));
         for (var i = 0; i < tabNames.Length; i++)
         {
             var tab = ui.Button(window, "Tab" + i, SettingsUi.TopLeft, SettingsUi.TopLeft, new Vector2(18f, -92f - (i * 76f)), new Vector2(206f, 66f), null, pivot: SettingsUi.TopLeft, color: view.tabColor);
             var tabImage = tab.GetComponent<Image>()!;
-            ui.Art(tab.Transform, "Icon", tabIcons[i], new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(34f, 34f), SettingsUi.Ink, pivot: new Vector2(0f, 0.5f));
+            if (tabIcons[i] is { } icon)
+            {
+                ui.Art(tab.Transform, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(34f, 34f), SettingsUi.Ink, pivot: new Vector2(0f, 0.5f));
+            }
+
             ui.Say(ui.Label(tab.Transform, "Label", Vector2.Zero, Vector2.One, new Vector2(28f, 0f), new Vector2(-76f, -8f), 24, TextAnchor.MiddleCenter), tabNames[i]);
             var mark = ui.Panel(tab.Transform, "Mark", new Vector2(0f, 0f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(6f, 0f), SettingsUi.MarkColor, pivot: new Vector2(0f, 0.5f));
             mark.RaycastTarget = false;
@@ -96,7 +101,7 @@ public sealed class SettingsTemplates : IContentModule
         KeysPageLayout.Build(ui, view, view.pages[4].Transform);
 
         // Footer: version line and the keys that drive the view.
-        view.versionLabel = ui.Label(window, "Version", Vector2.Zero, Vector2.Zero, new Vector2(24f, 16f), new Vector2(300f, 34f), 20, TextAnchor.MiddleLeft, pivot: Vector2.Zero, ink: new Color(0.9f, 0.8f, 0.65f, 1f));
+        view.versionLabel = ui.Fixed(ui.Label(window, "Version", Vector2.Zero, Vector2.Zero, new Vector2(24f, 16f), new Vector2(300f, 34f), 20, TextAnchor.MiddleLeft, pivot: Vector2.Zero, ink: new Color(0.9f, 0.8f, 0.65f, 1f)));
         ui.Say(ui.Label(window, "Hint", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 16f), new Vector2(640f, 34f), 18, TextAnchor.MiddleRight, pivot: new Vector2(1f, 0f), ink: new Color(0.9f, 0.8f, 0.65f, 1f)), T.BackHint);
         return canvas.GameObject;
     }
@@ -128,7 +133,7 @@ public sealed class SettingsTemplates : IContentModule
         slider.OnValueChanged.AddListener(music ? view.SetMusicVolume : view.SetSfxVolume);
         var value = ui.Label(row, "Value", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(530f, 0f), new Vector2(80f, 44f), 26, TextAnchor.MiddleRight, pivot: new Vector2(0f, 0.5f));
         var mute = ui.Button(row, "Mute", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(130f, 52f), null, pivot: new Vector2(1f, 0.5f));
-        var caption = ui.Label(mute.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-12f, -6f), 24, TextAnchor.MiddleCenter, ink: SettingsUi.DarkInk);
+        var caption = ui.Fixed(ui.Label(mute.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-12f, -6f), 24, TextAnchor.MiddleCenter, ink: SettingsUi.DarkInk));
         mute.OnClick.AddListener(music ? view.ToggleMusicMute : view.ToggleSfxMute);
         focus.slider = slider;
         focus.press = mute;
@@ -137,7 +142,7 @@ public sealed class SettingsTemplates : IContentModule
 
     private static void BuildGraphicsPage(SettingsUi ui, HuntingSettingsView view, DesktopSettingsPage desktop, Transform page)
     {
-        ui.Say(ui.Label(page, "QualityTitle", SettingsUi.TopLeft, SettingsUi.TopLeft, new Vector2(8f, -14f), new Vector2(200f, 44f), 26, TextAnchor.MiddleLeft, pivot: SettingsUi.TopLeft), T.Quality);
+        ui.Say(ui.Label(page, "QualityTitle", SettingsUi.TopLeft, SettingsUi.TopLeft, new Vector2(8f, -14f), new Vector2(156f, 44f), 26, TextAnchor.MiddleLeft, pivot: SettingsUi.TopLeft), T.Quality);
         var levels = new (int Level, (string, string) Name)[] { (0, T.QualityLow), (4, T.QualityGood), (6, T.QualityBest) };
         for (var i = 0; i < 7; i++)
         {
@@ -145,14 +150,14 @@ public sealed class SettingsTemplates : IContentModule
             view.qualityMarks.Add(null);
         }
 
-        var focus = ui.Rect(page, "QualityChoices", SettingsUi.TopLeft, SettingsUi.TopRight, new Vector2(110f, -8f), new Vector2(-220f, 56f), new Vector2(0.5f, 1f))
+        var focus = ui.Rect(page, "QualityChoices", SettingsUi.TopLeft, SettingsUi.TopLeft, new Vector2(170f, -8f), new Vector2(588f, 56f), SettingsUi.TopLeft)
             .GameObject.AddComponent<SettingsFocus>();
         focus.highlight = ui.FocusHighlight(focus.Transform);
         var buttons = new Button[levels.Length];
         for (var i = 0; i < levels.Length; i++)
         {
             var (level, name) = levels[i];
-            var (button, image, mark) = Choice(ui, focus.Transform, "Quality" + level, i, 190f, view.choiceColor, name);
+            var (button, image, mark) = Choice(ui, focus.Transform, "Quality" + level, i, 180f, view.choiceColor, name);
             var choice = button.GameObject.AddComponent<SettingsChoice>(c =>
             {
                 c.view = view;
@@ -175,8 +180,8 @@ public sealed class SettingsTemplates : IContentModule
 
     private static void BuildLanguagePage(SettingsUi ui, HuntingSettingsView view, DesktopSettingsPage desktop, Transform page)
     {
-        ui.Say(ui.Label(page, "LanguageTitle", SettingsUi.TopLeft, SettingsUi.TopLeft, new Vector2(8f, -14f), new Vector2(200f, 44f), 26, TextAnchor.MiddleLeft, pivot: SettingsUi.TopLeft), T.Language);
-        var focus = ui.Rect(page, "LanguageChoices", SettingsUi.TopLeft, SettingsUi.TopRight, new Vector2(110f, -8f), new Vector2(-220f, 56f), new Vector2(0.5f, 1f))
+        ui.Say(ui.Label(page, "LanguageTitle", SettingsUi.TopLeft, SettingsUi.TopLeft, new Vector2(8f, -14f), new Vector2(156f, 44f), 26, TextAnchor.MiddleLeft, pivot: SettingsUi.TopLeft), T.Language);
+        var focus = ui.Rect(page, "LanguageChoices", SettingsUi.TopLeft, SettingsUi.TopLeft, new Vector2(170f, -8f), new Vector2(588f, 56f), SettingsUi.TopLeft)
             .GameObject.AddComponent<SettingsFocus>();
         focus.highlight = ui.FocusHighlight(focus.Transform);
         var languages = new (string Code, (string, string) Name)[] { (GameLocalization.EnglishCode, T.English), (GameLocalization.ArabicCode, T.Arabic) };
@@ -184,7 +189,7 @@ public sealed class SettingsTemplates : IContentModule
         for (var i = 0; i < languages.Length; i++)
         {
             var (code, name) = languages[i];
-            var (button, image, mark) = Choice(ui, focus.Transform, "Language_" + code, i, 260f, view.choiceColor, name);
+            var (button, image, mark) = Choice(ui, focus.Transform, "Language_" + code, i, 270f, view.choiceColor, name);
             var choice = button.GameObject.AddComponent<SettingsChoice>(c =>
             {
                 c.view = view;
@@ -214,7 +219,7 @@ public sealed class SettingsTemplates : IContentModule
 
     private static (Button Button, Image Image, Image Mark) Choice(SettingsUi ui, Transform parent, string name, int slot, float width, Color color, (string, string) caption)
     {
-        var button = ui.Button(parent, name, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(slot * (width + 16f), 0f), new Vector2(width, 52f), null, pivot: new Vector2(0f, 0.5f), color: color);
+        var button = ui.Button(parent, name, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(4f + (slot * (width + 16f)), 0f), new Vector2(width, 48f), null, pivot: new Vector2(0f, 0.5f), color: color);
         ui.Say(ui.Label(button.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-16f, -6f), 24, TextAnchor.MiddleCenter), caption);
         var mark = ui.Panel(button.Transform, "Mark", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 3f), new Vector2(-24f, 5f), SettingsUi.MarkColor, pivot: new Vector2(0.5f, 0f));
         mark.RaycastTarget = false;
@@ -230,9 +235,9 @@ public sealed class SettingsTemplates : IContentModule
             var rt = ui.Rect(page, "Row_" + setting, SettingsUi.TopLeft, SettingsUi.TopRight, new Vector2(0f, -14f - (line * (RowHeight + 14f))), new Vector2(0f, RowHeight), new Vector2(0.5f, 1f));
             var focus = rt.GameObject.AddComponent<SettingsFocus>(f => f.highlight = ui.FocusHighlight(rt));
             ui.Say(ui.Label(rt, "Name", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(330f, 44f), 24, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f)), name);
-            var previous = ui.Button(rt, "Previous", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-316f, 0f), new Vector2(52f, 48f), ("<", "<"), pivot: new Vector2(1f, 0.5f), color: SettingsUi.ArrowColor, fontSize: 28);
-            var value = ui.Label(rt, "Value", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-64f, 0f), new Vector2(250f, 44f), 24, TextAnchor.MiddleCenter, pivot: new Vector2(1f, 0.5f));
-            var next = ui.Button(rt, "Next", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(52f, 48f), (">", ">"), pivot: new Vector2(1f, 0.5f), color: SettingsUi.ArrowColor, fontSize: 28);
+            var previous = ui.Button(rt, "Previous", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-316f, 0f), new Vector2(52f, 48f), ("<", ">"), pivot: new Vector2(1f, 0.5f), color: SettingsUi.ArrowColor, fontSize: 28);
+            var value = ui.Fixed(ui.Label(rt, "Value", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-64f, 0f), new Vector2(250f, 44f), 24, TextAnchor.MiddleCenter, pivot: new Vector2(1f, 0.5f)));
+            var next = ui.Button(rt, "Next", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(52f, 48f), (">", "<"), pivot: new Vector2(1f, 0.5f), color: SettingsUi.ArrowColor, fontSize: 28);
             var row = rt.GameObject.AddComponent<SettingsRow>(r =>
             {
                 r.page = desktop;

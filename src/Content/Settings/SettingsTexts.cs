@@ -1,3 +1,5 @@
+using DesertHunt.Kits.Arabic;
+
 namespace DesertHunt.Content.Settings;
 
 /// <summary>Every caption of the settings view and the pause dialog, English and Arabic.</summary>
@@ -16,7 +18,8 @@ internal static class SettingsTexts
     public static readonly (string English, string Arabic) QualityGood = ("Good", "جيدة");
     public static readonly (string English, string Arabic) QualityBest = ("Best", "عالية");
     public static readonly (string English, string Arabic) English = ("English", "English");
-    public static readonly (string English, string Arabic) Arabic = ("العربية", "العربية");
+    // In the English interface the Arabic name is drawn as shaped glyphs, as an English label shows no Arabic joining of its own.
+    public static readonly (string English, string Arabic) Arabic = (ArabicShaper.Shape("العربية"), "العربية");
     public static readonly (string English, string Arabic) FrameRate = ("Frame rate", "معدل الإطارات");
     public static readonly (string English, string Arabic) Display = ("Display", "العرض");
     public static readonly (string English, string Arabic) Resolution = ("Window size", "حجم النافذة");

@@ -70,11 +70,21 @@ internal sealed class SettingsUi(World world, Font? font)
         });
     }
 
+    /// <summary>Gives a label its two texts. The view mirrors its whole layout in Arabic, so labels keep their own width.</summary>
     public UiText Say(UiText label, (string English, string Arabic) text)
     {
         GameLocalization.SetBilingualText(label, text.English, text.Arabic);
+        if (label.GetComponent<LocalizedBilingualText>() is { } bilingual)
+        {
+            bilingual.expandArabicText = false;
+            bilingual.Refresh(world.Localization.SelectedLocale);
+        }
+
         return label;
     }
+
+    /// <summary>A label whose text the view sets later, kept at its own width in Arabic too.</summary>
+    public UiText Fixed(UiText label) => Say(label, (string.Empty, string.Empty));
 
     public Button Button(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, (string English, string Arabic)? text, Vector2? pivot = null, Color? color = null, int fontSize = 24)
     {

@@ -119,6 +119,9 @@ public sealed class SettingsNavigator : Behaviour
 
     private int _page = -1;
 
+    /// <summary>The focus is only shown once the keyboard or the pad moved it; a mouse player sees none.</summary>
+    public bool FocusShown { get; private set; }
+
     protected override void LateUpdate()
     {
         if (view is null || !view.IsActiveAndEnabled || view.BackHeld)
@@ -150,33 +153,48 @@ public sealed class SettingsNavigator : Behaviour
             return;
         }
 
+        var moved = true;
         if (input.GetKeyDown(Key.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DpadDown))
         {
-            focused = (focused + 1) % items.Length;
+            focused = FocusShown ? (focused + 1) % items.Length : focused;
         }
         else if (input.GetKeyDown(Key.UpArrow) || input.GetGamepadButtonDown(GamepadButton.DpadUp))
         {
-            focused = (focused + items.Length - 1) % items.Length;
+            focused = FocusShown ? (focused + items.Length - 1) % items.Length : focused;
         }
+        else
+        {
+            moved = false;
+        }
+
+        FocusShown |= moved;
 
         focused = Math.Clamp(focused, 0, items.Length - 1);
         var item = items[focused];
-        if (input.GetKeyDown(Key.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DpadLeft))
+        var left = input.GetKeyDown(Key.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DpadLeft);
+        var right = input.GetKeyDown(Key.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DpadRight);
+        var press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South);
+        if (!FocusShown && (left || right || press))
+        {
+            // The first key only shows where the focus is.
+            FocusShown = true;
+        }
+        else if (left)
         {
             item.Step(-1);
         }
-        else if (input.GetKeyDown(Key.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DpadRight))
+        else if (right)
         {
             item.Step(1);
         }
-        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South))
+        else if (press)
         {
             item.Press();
         }
 
         for (var i = 0; i < items.Length; i++)
         {
-            items[i].SetFocused(i == focused);
+            items[i].SetFocused(FocusShown && i == focused);
         }
     }
 
