@@ -1,5 +1,6 @@
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
+using DesertHunt.Game.Story;
 
 namespace DesertHunt.Content;
 
@@ -13,6 +14,7 @@ public static class GameBoot
     public static void Start(World world)
     {
         GameLocalization.Initialize(world);
+        GameAudioSettings.Initialize(world);
         Settings.SettingsBoot.Start(world);
     }
 }

@@ -52,6 +52,8 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--bogus")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
     [InlineData("--size", "800")]
     [InlineData("--size", "800x")]
     [InlineData("--size", "-800x600")]
@@ -103,5 +105,55 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Contains("--frames", output.ToString(), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string[], string> BadPaths()
+    {
+        var notAFolder = Path.Combine(Path.GetTempPath(), "dh-cli-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(notAFolder, "x");
+        var missing = Path.Combine(Path.GetTempPath(), "dh-cli-missing-" + Guid.NewGuid().ToString("N"));
+        return new()
+        {
+            { "missing input script", ["--input-script", Path.Combine(missing, "steps.txt")], "there is no file" },
+            { "input script is a folder", ["--input-script", Path.GetTempPath()], "is a folder" },
+            { "endless input script", ["--input-script", "/dev/zero"], "larger than 16 MB" },
+            { "screenshot in a missing folder", ["--screenshot", Path.Combine(missing, "a", "shot.png")], "does not exist" },
+            { "screenshot under a file", ["--screenshot", Path.Combine(notAFolder, "shot.png")], "not a folder" },
+            { "screenshot where no file can be made", ["--screenshot", "/proc/shot.png"], "no file can be written" },
+            { "moment shot in a missing folder", ["--level", "1", "--autopilot", "--screenshot-at", "hit=" + Path.Combine(missing, "hit.png")], "does not exist" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadPaths))]
+    public void A_bad_path_is_reported_before_the_window_opens_and_exits_2(string name, string[] args, string reason)
+    {
+        var error = new StringWriter();
+        var dataDir = Path.Combine(Path.GetTempPath(), "dh-cli-data-" + Guid.NewGuid().ToString("N"));
+
+        var code = DesktopCommandLine.Run(["--data-dir", dataDir, .. args], new StringWriter(), error);
+
+        Assert.True(code == 2, $"{name}: exit {code}");
+        Assert.Contains(reason, error.ToString(), StringComparison.Ordinal);
+        // Nothing was made on the way: no data folder, no screenshot folder.
+        Assert.False(Directory.Exists(dataDir), name);
+        foreach (var path in args.Where(a => a.Contains("dh-cli-missing-", StringComparison.Ordinal)))
+        {
+            Assert.False(Directory.Exists(Path.GetDirectoryName(path[(path.IndexOf('=', StringComparison.Ordinal) + 1)..])), name);
+        }
+    }
+
+    [Fact]
+    public void Paths_that_are_fine_pass_and_the_script_is_read_whole()
+    {
+        var script = Path.Combine(Path.GetTempPath(), "dh-cli-script-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(script, "\uFEFF0 key W down\n1 quit\n");
+        var options = new DesktopOptions { InputScript = script, Screenshot = Path.Combine(Path.GetTempPath(), "shot.png") };
+
+        var problems = DesktopCommandLine.CheckPaths(options, out var loaded);
+
+        Assert.Empty(problems);
+        Assert.Equal("0 key W down\n1 quit\n", loaded!.Text);
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetTempPath()), f => f.Contains(".desert-hunt-write-check-", StringComparison.Ordinal));
     }
 }

@@ -10,8 +10,9 @@ namespace DesertHunt.Content.Automation;
 
 /// <summary>
 /// Development autopilot: plays a story hunt the way a player would, through scripted input only —
-/// Next through the narration, walk to the nearest lizard, scope, hold the breath, shoot the head,
-/// walk to the carcass, E, then the finish point. Waits are measured in unscaled frame time, so it
+/// Next through the narration, walk to the drop-off point when the arrow leads there, ask the help
+/// buttons for the level's kind when help was bought, walk to the nearest animal of that kind, scope,
+/// hold the breath, shoot the head, walk to the carcass, E, then follow the arrow to the finish point. Waits are measured in unscaled frame time, so it
 /// keeps working whatever the window's frame rate.
 /// </summary>
 public sealed class LevelAutopilot : Behaviour
@@ -20,8 +21,11 @@ public sealed class LevelAutopilot : Behaviour
     public const string HitEvent = "hit";
     public const string PromptEvent = "prompt";
     public const string ResultEvent = "result";
+    public const string DropOffEvent = "dropoff";
+    public const string HelpEvent = "help";
+    public const string FinishAimEvent = "finish";
 
-    public static readonly IReadOnlyList<string> Events = [ScopeEvent, HitEvent, PromptEvent, ResultEvent];
+    public static readonly IReadOnlyList<string> Events = [ScopeEvent, HitEvent, PromptEvent, ResultEvent, DropOffEvent, HelpEvent, FinishAimEvent];
 
     public const float ShootingDistance = 30f;
     public const float CarcassDistance = 3f;
@@ -79,23 +83,49 @@ public sealed class LevelAutopilot : Behaviour
         Phase = "reading the narration";
         yield return ReadNarration(director, 10f);
 
-        var lizard = World.FindGameObjectsWithTag(PrefKeys.TargetDap)
+        var reached = new bool[1];
+        var arrow = World.FindObjectOfType<ArrowHelper>();
+        if (arrow is { In_point: true, target: { } dropOff })
+        {
+            yield return Seconds(0.3f);
+            Raise(DropOffEvent);
+            Phase = "walking to the drop-off point";
+            yield return WalkTo(input, player, () => dropOff.Position, 1.5f, 60f, reached);
+            if (arrow.In_point)
+            {
+                yield return Fail("the drop-off point was not reached");
+                yield break;
+            }
+        }
+
+        // The level's kind: the lizard of the first levels, or whatever the mission asks for.
+        var kind = PrefKeys.AnimalKinds.Where(k => PlayerPrefs.IsYes(k)).DefaultIfEmpty(PrefKeys.TargetDap).First();
+        if (PlayerPrefs.IsYes(PrefKeys.Help) && arrow is not null)
+        {
+            Phase = "asking for help";
+            input.PressKey(Key.H);
+            yield return Seconds(0.3f);
+            input.PressKey(HelpKey(kind));
+            yield return Seconds(0.4f);
+            Raise(HelpEvent);
+        }
+
+        var lizard = World.FindGameObjectsWithTag(kind)
             .Select(a => a.GetComponent<Hit_Normal>())
             .OfType<Hit_Normal>()
             .OrderBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position))
             .FirstOrDefault();
         if (lizard is null)
         {
-            yield return Fail("no lizard in the level");
+            yield return Fail("no " + kind + " in the level");
             yield break;
         }
 
-        Phase = "walking to the lizard";
-        var reached = new bool[1];
+        Phase = "walking to the " + kind;
         yield return WalkTo(input, player, () => lizard.Transform.Position, ShootingDistance, 30f, reached);
         if (!reached[0])
         {
-            yield return Fail("the lizard stayed out of reach");
+            yield return Fail("the " + kind + " stayed out of reach");
             yield break;
         }
 
@@ -124,7 +154,7 @@ public sealed class LevelAutopilot : Behaviour
         {
             if ((waited += Delta) > 3f)
             {
-                yield return Fail("the shot did not kill the lizard");
+                yield return Fail("the shot did not kill the " + kind);
                 yield break;
             }
 
@@ -172,6 +202,12 @@ public sealed class LevelAutopilot : Behaviour
         {
             yield return Fail("no finish point in the level");
             yield break;
+        }
+
+        if (arrow is { Iswan: true })
+        {
+            yield return Seconds(0.3f);
+            Raise(FinishAimEvent);
         }
 
         Phase = "walking to the finish";
@@ -322,6 +358,16 @@ public sealed class LevelAutopilot : Behaviour
             Debug.LogError($"Autopilot listener failed at \"{moment}\": {e.Message}");
         }
     }
+
+    // The help panel's keys, in the order of its buttons.
+    private static Key HelpKey(string kind) => kind switch
+    {
+        PrefKeys.TargetSeman => Key.Alpha1,
+        PrefKeys.TargetRabbit => Key.Alpha2,
+        PrefKeys.TargetJarbo3 => Key.Alpha3,
+        PrefKeys.TargetDap => Key.Alpha4,
+        _ => Key.Alpha5,
+    };
 
     private static Vector3 Head(Hit_Normal animal) =>
         animal.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.GameObject.Name == HeadShoot.ObjectName)?.Bounds.Center

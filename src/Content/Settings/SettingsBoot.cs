@@ -1,11 +1,12 @@
 using DesertHunt.Engine;
 using DesertHunt.Game.Settings;
+using DesertHunt.Game.Story;
 
 namespace DesertHunt.Content.Settings;
 
 /// <summary>
-/// Settings at game start: the saved quality, key choices and effects volume are applied before
-/// the first scene, and every loaded scene's settings panels and pause dialogs get the menu.
+/// Settings at game start: the saved quality and key choices are applied before the first scene,
+/// and the audio settings' scene hook gives every settings panel and pause dialog the menu.
 /// </summary>
 public static class SettingsBoot
 {
@@ -14,8 +15,6 @@ public static class SettingsBoot
         ArgumentNullException.ThrowIfNull(world);
         Graphic_Setting.ApplySaved(world);
         KeyBindings.Apply(world);
-        world.Audio.Volume = SettingsAudio.SfxVolume(world);
-        world.SceneManager.SceneLoaded -= AudioSettingsMenu.InstallAll;
-        world.SceneManager.SceneLoaded += AudioSettingsMenu.InstallAll;
+        GameAudioSettings.MenuInstaller = panel => AudioSettingsMenu.Install(panel?.GameObject);
     }
 }

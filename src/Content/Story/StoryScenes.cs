@@ -118,8 +118,9 @@ public sealed class StoryScenes : IContentModule
             t.AddComponent<mushroom>();
         }
 
+        var dropOffs = StoryGuidance.BuildDropOffs(world, layout, p => Ground(p));
         var (player, camera) = BuildPlayer(world, Ground(StoryMapLayout.PlayerStart));
-        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera);
+        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera, dropOffs);
     }
 
     private static List<Transform> Markers(World world, string groupName, string prefix, Vector2[] points, Func<Vector2, Vector3> place)
@@ -179,7 +180,7 @@ public sealed class StoryScenes : IContentModule
     }
 
     private static void BuildManager(World world, StoryMapLayout layout, Finish finish, GameObject secondFinish, GameObject carMarker,
-        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player, Camera camera)
+        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player, Camera camera, List<Transform> dropOffs)
     {
         var root = new GameObject(world, ManagerName);
         var font = world.Resources.Load<Font>(FontPath);
@@ -199,29 +200,10 @@ public sealed class StoryScenes : IContentModule
         var gas = carEntry.AddComponent<Gas>(g => g.Enabled = false);
         carEntry.AddComponent<WaterDropper>(w => w.Enabled = false);
 
-        // The arrow, hidden until the opening narration ends.
-        var arrowObject = new GameObject(world, "Arrow");
-        arrowObject.Transform.SetParent(player.Transform, false);
-        arrowObject.Transform.LocalPosition = new Vector3(0f, 2.3f, 5f);
-        var arrowMesh = new GameObject(world, "ArrowMesh");
-        arrowMesh.Transform.SetParent(arrowObject.Transform, false);
-        arrowMesh.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        arrowMesh.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Cone(0.12f, 0.5f, 8, true, new Color(0.9f, 0.15f, 0.1f), "arrow");
-            r.Material = new Material("Arrow") { Shading = ShadingModel.Unlit };
-        });
-        var distance = new GameObject(world, "ArrowDistance");
-        distance.Transform.SetParent(arrowObject.Transform, false);
-        distance.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-        var distanceText = distance.AddComponent<TextMesh>(t => t.CharacterSize = 0.2f);
-        arrowObject.AddComponent<ArrowHelper>(a =>
-        {
-            a.arrow = arrowMesh;
-            a.dectent_text = distanceText;
-            a.target_FINSH = finish.Transform;
-        });
-        arrowObject.SetActive(false);
+        // The arrow, hidden until the opening narration ends; the help buttons and the music player.
+        var arrowObject = StoryGuidance.BuildArrow(world, root.Transform, camera, finish, dropOffs);
+        StoryGuidance.BuildHelp(world, root.Transform, ui.Play, font, arrowObject.GetComponent<ArrowHelper>()!);
+        StoryGuidance.BuildMusic(world, root.Transform, ui.Play, font);
 
         root.AddComponent<AnimlaManger>();
         root.AddComponent<StoryTimer>(t =>

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using DesertHunt.Content.Automation;
+using DesertHunt.Desktop.Input;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 
@@ -36,7 +37,85 @@ public static class DesktopCommandLine
             return 0;
         }
 
-        return new DesktopHost(parsed.Options).Run();
+        // Paths are checked before the window opens: a typo is a line on the console, not a dead window.
+        var problems = CheckPaths(parsed.Options, out var script);
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems)
+            {
+                error.WriteLine(p);
+            }
+
+            return UsageExitCode;
+        }
+
+        return new DesktopHost(parsed.Options, script).Run();
+    }
+
+    /// <summary>
+    /// What the flags name on disk: the input script is read whole (so a bad one never opens the
+    /// window), and each screenshot's folder must exist and take a file. Nothing is created here.
+    /// </summary>
+    public static IReadOnlyList<string> CheckPaths(DesktopOptions options, out InputScriptFile.Loaded? script)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var problems = new List<string>();
+        script = null;
+        if (options.InputScript is { } path && !InputScriptFile.TryRead(path, out script, out var scriptError))
+        {
+            problems.Add(scriptError);
+        }
+
+        if (options.Screenshot is { } shot && ScreenshotFolderProblem("--screenshot", shot) is { } shotError)
+        {
+            problems.Add(shotError);
+        }
+
+        foreach (var (moment, momentShot) in options.ScreenshotsAt ?? new Dictionary<string, string>())
+        {
+            if (ScreenshotFolderProblem($"--screenshot-at {moment}", momentShot) is { } momentError)
+            {
+                problems.Add(momentError);
+            }
+        }
+
+        return problems;
+    }
+
+    private static string? ScreenshotFolderProblem(string flag, string path)
+    {
+        string folder;
+        try
+        {
+            folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? string.Empty;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            return $"{flag}: {LogText.Quote(path, 200)} is not a usable path ({e.Message})";
+        }
+
+        var kind = FileKind.Of(folder);
+        if (kind.Code != FileKindCode.Directory)
+        {
+            return kind.Code == FileKindCode.Missing
+                ? $"{flag}: the folder {LogText.Quote(folder, 200)} does not exist (screenshots make no folders)"
+                : $"{flag}: {LogText.Quote(folder, 200)} is {kind.Description}, not a folder";
+        }
+
+        // Permissions alone do not tell (read-only mounts, root): try a file.
+        var probe = Path.Combine(folder, ".desert-hunt-write-check-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{flag}: no file can be written in {LogText.Quote(folder, 200)} ({e.Message})";
+        }
     }
 
     public static string Usage()
@@ -177,7 +256,7 @@ public static class DesktopCommandLine
     // One place per flag; each also has a property in DesktopOptions.
     private sealed class Flags
     {
-        public Option<string?> DataDir { get; } = new("--data-dir") { Description = "Folder for the saved game and logs", HelpName = "PATH" };
+        public Option<string?> DataDir { get; } = CreateDataDir();
 
         public Option<WindowSize> Size { get; } = new("--size")
         {
@@ -235,6 +314,20 @@ public static class DesktopCommandLine
                     {
                         r.AddError($"--screenshot-at names \"{shot.Moment}\" twice");
                     }
+                }
+            });
+            return o;
+        }
+
+        private static Option<string?> CreateDataDir()
+        {
+            var o = new Option<string?>("--data-dir") { Description = "Folder for the saved game and logs", HelpName = "PATH" };
+            o.Validators.Add(r =>
+            {
+                // An empty value is most often an unset shell variable; guessing a folder would play on someone else's save.
+                if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+                {
+                    r.AddError("--data-dir expects a folder, not an empty path");
                 }
             });
             return o;

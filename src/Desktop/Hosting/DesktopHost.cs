@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using DesertHunt.Content;
 using DesertHunt.Desktop.Audio;
 using DesertHunt.Desktop.Input;
@@ -19,6 +20,9 @@ public sealed class DesktopHost
     public const string WindowTitle = "DesertHunt";
     public const int KeptLogRuns = 5;
 
+    /// <summary>Exit code of a game that found another one running on its saved game and only showed that.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     private readonly DesktopOptions _options;
     private readonly FrameStats _work = new();
     private readonly CursorCapture _capture = new();
@@ -27,7 +31,16 @@ public sealed class DesktopHost
     private WindowSettings? _window;
     private (int Frames, double Seconds) _paced;
 
-    public DesktopHost(DesktopOptions options) => _options = options;
+    // Set from the signal handler's thread; the frame loop reads it.
+    private volatile string? _quitSignal;
+
+    private readonly InputScriptFile.Loaded? _inputScript;
+
+    public DesktopHost(DesktopOptions options, InputScriptFile.Loaded? inputScript = null)
+    {
+        _options = options;
+        _inputScript = inputScript;
+    }
 
     public FrameSummary WorkSummary => _work.Summarize();
 
@@ -37,6 +50,17 @@ public sealed class DesktopHost
         var log = new DebugLog { MinLevel = _options.LogLevel };
         log.AddSink(new ConsoleLogSink());
         var choice = DataDirectory.ResolveCurrent(_options.DataDir);
+
+        // Before the log is rotated: a second game must not push the running game's log aside.
+        var lockState = SaveLock.TryAcquire(choice.Path, out var saveLock, out var lockProblem);
+        if (lockState == SaveLockState.HeldByAnother)
+        {
+            log.LogWarning($"Another DesertHunt is running on the saved game in {choice.Path} ({lockProblem}); this one only says so and writes nothing");
+            RunWindow(log, choice.Path, secondInstance: true);
+            return AlreadyRunningExitCode;
+        }
+
+        using var heldLock = saveLock;
         var file = RotatingFileLogSink.Open(Path.Combine(choice.Path, "logs"), KeptLogRuns, out var logError);
         if (file is null)
         {
@@ -47,10 +71,16 @@ public sealed class DesktopHost
             log.AddSink(file);
         }
 
+        using var signals = QuitSignals(log);
         try
         {
             log.Log($"Data folder {choice.Path} ({choice.Reason})");
-            return RunWindow(log, choice.Path);
+            if (lockState == SaveLockState.Unavailable)
+            {
+                log.LogWarning($"A second game on this saved game would go unnoticed: {lockProblem}");
+            }
+
+            return RunWindow(log, choice.Path, secondInstance: false);
         }
         finally
         {
@@ -62,14 +92,49 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunWindow(DebugLog log, string dataDir)
+    /// <summary>
+    /// A logout, a shutdown or Ctrl+C is a quit like closing the window: the frame loop ends and
+    /// the saved game and the log are written. A second signal while that runs ends the process.
+    /// </summary>
+    private Disposables QuitSignals(DebugLog log)
     {
+        var registrations = new Disposables();
+        foreach (var signal in (PosixSignal[])[PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP])
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    if (_quitSignal is not null)
+                    {
+                        return;
+                    }
+
+                    context.Cancel = true;
+                    _quitSignal = context.Signal.ToString();
+                    log.Log($"{_quitSignal} received: quitting and saving");
+                }));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException)
+            {
+                log.LogDebug($"No handler for {signal}: {e.Message}");
+            }
+        }
+
+        return registrations;
+    }
+
+    private int RunWindow(DebugLog log, string dataDir, bool secondInstance)
+    {
+        // A second game keeps everything in memory: the file is the running game's.
+        IPrefsStorage storage = secondInstance ? new MemoryPrefsStorage() : new JsonFilePrefsStorage(dataDir, log);
         var content = GameContent.Options(
             // An unusable folder is reported by the store, and the game then runs from memory.
-            storage: new JsonFilePrefsStorage(dataDir, log),
+            storage: storage,
             log: log,
             platform: new DesktopPlatformServices(log));
         DiagnosticScenes.Register(content.Scenes);
+        AlreadyRunningScene.Register(content.Scenes, dataDir);
         var world = new World(content);
         WorldWiring.Connect(world);
         log.Log($"DesertHunt {world.Application.Version} starting");
@@ -98,7 +163,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         using var audio = RaylibAudioBackend.Install(world, log);
         RaylibInputSource.Install(world);
-        if (_options.InputScript is { } script)
+        if (!secondInstance && _inputScript is { } script)
         {
             InputScriptFile.Install(world, script);
         }
@@ -114,19 +179,26 @@ public sealed class DesktopHost
         var ui = new UiDrawer(text, renderer.Gpu);
         try
         {
-            StartupChoices.BeforeFirstScene(world, _options);
-            world.SceneManager.LoadNow(PickScene(world, log));
-            var autopilot = StartupChoices.AfterFirstScene(world, _options);
-            if (autopilot is not null)
+            if (secondInstance)
             {
-                log.Log("Autopilot on");
-                autopilot.Reached += moment =>
+                world.SceneManager.LoadNow(AlreadyRunningScene.Name);
+            }
+            else
+            {
+                StartupChoices.BeforeFirstScene(world, _options);
+                world.SceneManager.LoadNow(PickScene(world, log));
+                var autopilot = StartupChoices.AfterFirstScene(world, _options);
+                if (autopilot is not null)
                 {
-                    if (_options.ScreenshotsAt?.TryGetValue(moment, out var path) == true)
+                    log.Log("Autopilot on");
+                    autopilot.Reached += moment =>
                     {
-                        _momentShots.Add(path);
-                    }
-                };
+                        if (_options.ScreenshotsAt?.TryGetValue(moment, out var path) == true)
+                        {
+                            _momentShots.Add(path);
+                        }
+                    };
+                }
             }
 
             Loop(world, renderer, ui, log);
@@ -181,7 +253,7 @@ public sealed class DesktopHost
         var shotTaken = false;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || world.Application.QuitRequested)
+            if (Raylib.WindowShouldClose() || world.Application.QuitRequested || _quitSignal is not null)
             {
                 break;
             }
@@ -271,5 +343,23 @@ public sealed class DesktopHost
         {
             Thread.SpinWait(50);
         }
+    }
+}
+
+/// <summary>Several registrations released together.</summary>
+internal sealed class Disposables : IDisposable
+{
+    private readonly List<IDisposable> _items = [];
+
+    public void Add(IDisposable item) => _items.Add(item);
+
+    public void Dispose()
+    {
+        foreach (var item in _items)
+        {
+            item.Dispose();
+        }
+
+        _items.Clear();
     }
 }

@@ -8,14 +8,15 @@ internal static class Screenshot
     /// <summary>Reads the frame being drawn back from the GPU into a PNG; call before EndDrawing.</summary>
     public static bool Save(string path, DebugLog log)
     {
+        // The command line checked the folder; it makes none, so a typo cannot scatter folders.
         string full;
         try
         {
             full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir && !Directory.Exists(dir))
             {
-                Directory.CreateDirectory(dir);
+                log.LogError($"Screenshot not saved: the folder {dir} does not exist");
+                return false;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -68,9 +68,9 @@ public sealed class DebugLog
                 {
                     sink.Write(entry);
                 }
-                catch (IOException)
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    // A full disk must not stop the game; the other sinks still get the line.
+                    // Logging never stops the game (a full disk, a closed console); the other sinks still get the line.
                 }
             }
         }

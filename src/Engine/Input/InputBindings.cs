@@ -179,6 +179,8 @@ public sealed class InputBindings
         t.Button("Use").Add(InputControl.Of(Key.E), InputControl.Of(GamepadButton.South, when: ControlCondition.WhenAimingAtTappable));
         t.Button("Pause").Add(InputControl.Of(Key.Escape), InputControl.Of(GamepadButton.Start));
         t.Button("Car").Add(InputControl.Of(Key.F), InputControl.Of(GamepadButton.North));
+        t.Button("Help").Add(InputControl.Of(Key.H), InputControl.Of(GamepadButton.Back));
+        t.Button("Music").Add(InputControl.Of(Key.M));
         return t;
     }
 }

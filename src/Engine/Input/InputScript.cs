@@ -23,46 +23,76 @@ public static class InputScript
 {
     public readonly record struct ScriptStep(double Time, int Line, string Text, Action<ScriptedInput> Apply);
 
+    /// <summary>A line longer than this is not a step anyone wrote; it is skipped unread.</summary>
+    public const int MaxLineChars = 4096;
+
+    /// <summary>Bad lines logged one by one; past these, one line counts the rest.</summary>
+    public const int LoggedBadLines = 20;
+
     public static IReadOnlyList<ScriptStep> Parse(string text, DebugLog log, string sourceName = "input script")
     {
         ArgumentNullException.ThrowIfNull(log);
         var steps = new List<ScriptStep>();
-        var lines = (text ?? "").Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var bad = 0;
+        var lineNumber = 0;
+        foreach (var range in (text ?? string.Empty).AsSpan().Split('\n'))
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line[0] == '#')
-            {
-                continue;
-            }
-
-            var tokens = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            lineNumber++;
+            var raw = (text ?? string.Empty).AsSpan()[range];
             string? error;
-            Action<ScriptedInput>? apply = null;
-            double time = 0;
-            if (!TryTime(tokens[0], out time))
+            string line;
+            if (raw.Length > MaxLineChars)
             {
-                error = $"\"{tokens[0]}\" is not a time in seconds";
-            }
-            else if (tokens.Length < 2)
-            {
-                error = "a time needs a command after it";
+                line = raw[..LogText.DefaultMaxChars].ToString();
+                error = $"the line is {raw.Length} characters long, more than {MaxLineChars}";
             }
             else
             {
-                error = ParseCommand(tokens, line, time, out apply);
+                line = raw.Trim().ToString();
+                if (line.Length == 0 || line[0] == '#')
+                {
+                    continue;
+                }
+
+                error = ParseLine(line, out var time, out var apply);
+                if (error is null && apply is not null)
+                {
+                    steps.Add(new ScriptStep(time, lineNumber, line, apply));
+                    continue;
+                }
             }
 
-            if (error is not null || apply is null)
+            bad++;
+            if (bad <= LoggedBadLines)
             {
-                log.LogWarning($"{sourceName} line {i + 1}: {error ?? "not understood"}; skipped: {line}");
-                continue;
+                // The reason quotes the line's own words, so it is made printable as well.
+                log.LogWarning($"{sourceName} line {lineNumber}: {LogText.Printable(error ?? "not understood", 160)}; skipped: {LogText.Printable(line)}");
             }
+        }
 
-            steps.Add(new ScriptStep(time, i + 1, line, apply));
+        if (bad > LoggedBadLines)
+        {
+            log.LogWarning($"{sourceName}: {bad - LoggedBadLines} more bad lines skipped without a line each ({bad} in all)");
         }
 
         return steps;
+    }
+
+    private static string? ParseLine(string line, out double time, out Action<ScriptedInput>? apply)
+    {
+        apply = null;
+        var tokens = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (!TryTime(tokens[0], out time))
+        {
+            return $"\"{tokens[0]}\" is not a time in seconds";
+        }
+
+        if (tokens.Length < 2)
+        {
+            return "a time needs a command after it";
+        }
+
+        return ParseCommand(tokens, line, time, out apply);
     }
 
     private static string? ParseCommand(string[] t, string line, double time, out Action<ScriptedInput>? apply)

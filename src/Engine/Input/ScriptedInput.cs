@@ -13,7 +13,10 @@ public sealed class ScriptedInput : IInputSource
     private const double Epsilon = 1e-6;
 
     private readonly World _world;
+    // Pending steps sorted by time (ties in the order added), from _head on; the ones before
+    // _head have run. Consuming from the front by index keeps a long script linear.
     private readonly List<Step> _steps = [];
+    private int _head;
     private readonly List<Action> _commands = [];
     private readonly Dictionary<Key, Hold> _keys = [];
     private readonly Dictionary<string, Hold> _buttons = new(StringComparer.Ordinal);
@@ -39,11 +42,11 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Real seconds since the first sampled frame (0 on that frame).</summary>
     public double Elapsed { get; private set; }
 
-    public int PendingSteps => _steps.Count;
+    public int PendingSteps => _steps.Count - _head;
 
     /// <summary>No steps left, nothing held, and the last "wait" time has passed.</summary>
     public bool IsFinished =>
-        _steps.Count == 0 && _commands.Count == 0 && _keys.Count == 0 && _buttons.Count == 0 && _axes.Count == 0 &&
+        PendingSteps == 0 && _commands.Count == 0 && _keys.Count == 0 && _buttons.Count == 0 && _axes.Count == 0 &&
         _mouseButtons.Count == 0 && _padButtons.Count == 0 && _padAxes.Count == 0 && Elapsed + Epsilon >= _endAt;
 
     // ---- the queue ----
@@ -52,10 +55,49 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput At(double seconds, Action<ScriptedInput> step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        var t = double.IsFinite(seconds) ? Math.Max(0, seconds) : 0;
-        var s = new Step(t, _sequence++, step);
-        var at = _steps.FindIndex(x => x.Time > t);
-        _steps.Insert(at < 0 ? _steps.Count : at, s);
+        var t = ClampTime(seconds);
+        _steps.Insert(UpperBound(t), new Step(t, _sequence++, step));
+        return this;
+    }
+
+    /// <summary>Queues many steps at once: one sort and one merge, however long the list.</summary>
+    public ScriptedInput AtAll(IEnumerable<(double Seconds, Action<ScriptedInput> Step)> steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        var added = new List<Step>();
+        foreach (var (seconds, step) in steps)
+        {
+            ArgumentNullException.ThrowIfNull(step);
+            added.Add(new Step(ClampTime(seconds), _sequence++, step));
+        }
+
+        if (added.Count == 0)
+        {
+            return this;
+        }
+
+        added.Sort(static (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Sequence.CompareTo(b.Sequence));
+        var merged = new List<Step>(PendingSteps + added.Count);
+        int i = _head, j = 0;
+        while (i < _steps.Count && j < added.Count)
+        {
+            // Equal times: the step added earlier runs first.
+            merged.Add(_steps[i].Time <= added[j].Time ? _steps[i++] : added[j++]);
+        }
+
+        for (; i < _steps.Count; i++)
+        {
+            merged.Add(_steps[i]);
+        }
+
+        for (; j < added.Count; j++)
+        {
+            merged.Add(added[j]);
+        }
+
+        _steps.Clear();
+        _steps.AddRange(merged);
+        _head = 0;
         return this;
     }
 
@@ -70,11 +112,7 @@ public sealed class ScriptedInput : IInputSource
     public int LoadScript(string text, string sourceName = "input script")
     {
         var steps = InputScript.Parse(text, _world.Log, sourceName);
-        foreach (var s in steps)
-        {
-            At(s.Time, s.Apply);
-        }
-
+        AtAll(steps.Select(s => (s.Time, s.Apply)));
         return steps.Count;
     }
 
@@ -225,10 +263,10 @@ public sealed class ScriptedInput : IInputSource
         }
 
         _started = true;
-        while (_steps.Count > 0 && _steps[0].Time <= Elapsed + Epsilon)
+        while (_head < _steps.Count && _steps[_head].Time <= Elapsed + Epsilon)
         {
-            var s = _steps[0];
-            _steps.RemoveAt(0);
+            var s = _steps[_head];
+            _steps[_head++] = default;
             try
             {
                 s.Apply(this);
@@ -237,6 +275,17 @@ public sealed class ScriptedInput : IInputSource
             {
                 _world.Log.LogError($"Scripted input step at {s.Time:0.###} s failed: {e.Message}");
             }
+        }
+
+        if (_head == _steps.Count)
+        {
+            _steps.Clear();
+            _head = 0;
+        }
+        else if (_head >= 1024 && _head * 2 >= _steps.Count)
+        {
+            _steps.RemoveRange(0, _head);
+            _head = 0;
         }
 
         if (_commands.Count > 0)
@@ -296,6 +345,28 @@ public sealed class ScriptedInput : IInputSource
         }
 
         _text.Clear();
+    }
+
+    private static double ClampTime(double seconds) => double.IsFinite(seconds) ? Math.Max(0, seconds) : 0;
+
+    /// <summary>Index of the first pending step later than <paramref name="t"/>.</summary>
+    private int UpperBound(double t)
+    {
+        int lo = _head, hi = _steps.Count;
+        while (lo < hi)
+        {
+            var mid = lo + ((hi - lo) / 2);
+            if (_steps[mid].Time > t)
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid + 1;
+            }
+        }
+
+        return lo;
     }
 
     private void WritePointer(InputSnapshot frame)

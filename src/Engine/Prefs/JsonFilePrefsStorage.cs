@@ -31,6 +31,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     private readonly TimeProvider _clock;
     private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
     private bool _failureLogged;
+    private bool _linkLogged;
 
     // Set when a file exists that we could neither read nor move aside: writing would destroy
     // the only copy of the player's progress, so this run stays in memory.
@@ -67,39 +68,59 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             return empty;
         }
 
-        RemoveStaleTemp();
+        if (!TryResolveTarget(out var target))
+        {
+            return empty;
+        }
+
+        RemoveStaleTemp(target);
 
         byte[] bytes;
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists)
+            var kind = FileKind.Of(target);
+            if (kind.Code == FileKindCode.Missing)
             {
                 return empty;
             }
 
+            if (kind.Code != FileKindCode.Regular)
+            {
+                // Reading a pipe or a device may never end, and replacing it is not ours to do.
+                _keepExistingFile = true;
+                ReportFailure($"Saved game {target} is {kind.Description}, not a file; it is left untouched and the game runs without saving");
+                return empty;
+            }
+
+            var info = new FileInfo(target);
             if (info.Length > MaxFileBytes)
             {
-                MoveAside($"it is {info.Length} bytes, far larger than a saved game");
+                MoveAside(target, $"it is {info.Length} bytes, far larger than a saved game");
                 return empty;
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = File.ReadAllBytes(target);
         }
         catch (Exception ex) when (IsFileSystemError(ex))
         {
             _keepExistingFile = true;
-            ReportFailure($"Saved game {FilePath} could not be read ({Describe(ex)}); it is left untouched and the game runs without saving");
+            ReportFailure($"Saved game {target} could not be read ({Describe(ex)}); it is left untouched and the game runs without saving");
             return empty;
         }
 
-        if (TryParse(bytes, out var values, out var problem))
+        if (!TryParse(bytes, out var values, out var problem, out var dropped))
         {
-            return values;
+            MoveAside(target, problem);
+            return empty;
         }
 
-        MoveAside(problem);
-        return empty;
+        if (dropped.Count > 0)
+        {
+            // The sound entries are the player's progress; the next save drops the rest, so the file as it was is copied aside first.
+            KeepCopyAside(target, values.Count, dropped);
+        }
+
+        return values;
     }
 
     public bool Save(IReadOnlyDictionary<string, PrefValue> values)
@@ -109,32 +130,75 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             return false;
         }
 
+        var target = FilePath;
+        var temp = TempPath;
         try
         {
             _buffer.ResetWrittenCount();
             Serialize(values, _buffer);
 
             Directory.CreateDirectory(DirectoryPath);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
+            if (!TryResolveTarget(out target))
+            {
+                return false;
+            }
+
+            // Beside the file it replaces: a rename is only atomic within one file system.
+            temp = target + ".tmp";
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
             {
                 stream.Write(_buffer.WrittenSpan);
                 // Data on the disk before the rename, or a power cut could leave an empty file under the real name.
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(TempPath, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
         }
         catch (Exception ex) when (IsFileSystemError(ex))
         {
-            TryDelete(TempPath);
-            ReportFailure($"Saved game {FilePath} could not be written ({Describe(ex)}); progress is kept in memory and retried");
+            TryDelete(temp);
+            ReportFailure($"Saved game {target} could not be written ({Describe(ex)}); progress is kept in memory and retried");
             return false;
         }
 
         if (_failureLogged)
         {
             _failureLogged = false;
-            _log.Log($"Saved game {FilePath} is being written again");
+            _log.Log($"Saved game {target} is being written again");
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The file the saved game really is. A player who linked prefs.json elsewhere (a synced
+    /// folder) keeps the link: the save goes to the link's target, and the log says so once.
+    /// </summary>
+    private bool TryResolveTarget(out string target)
+    {
+        target = FilePath;
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (info.LinkTarget is null)
+            {
+                return true;
+            }
+
+            target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? FilePath;
+        }
+        catch (Exception ex) when (IsFileSystemError(ex))
+        {
+            // A loop of links, or one we may not read: nothing to load and nowhere safe to write.
+            _keepExistingFile = true;
+            ReportFailure($"Saved game {FilePath} is a link that cannot be followed ({Describe(ex)}); it is left untouched and the game runs without saving");
+            return false;
+        }
+
+        if (!_linkLogged)
+        {
+            _linkLogged = true;
+            _log.Log($"Saved game {FilePath} is a link to {target}; the game saves there and keeps the link");
         }
 
         return true;
@@ -184,10 +248,33 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         writer.Flush();
     }
 
-    /// <summary>Reads the file's bytes; false with the reason when they are not a saved game.</summary>
+    /// <summary>Reads the file's bytes; false with the reason unless every entry in them is sound.</summary>
     public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefValue> values, out string problem)
     {
+        if (!TryParse(bytes, out values, out problem, out var dropped))
+        {
+            return false;
+        }
+
+        if (dropped.Count > 0)
+        {
+            problem = $"{dropped.Count} entries could not be read: {string.Join(", ", dropped)}";
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Reads every sound entry of the file's bytes; <paramref name="dropped"/> names the entries
+    /// that were not (a bad type, a number out of range, text that is not valid Unicode). False,
+    /// with the reason, only when the bytes are not a saved game at all.
+    /// </summary>
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefValue> values, out string problem, out IReadOnlyList<string> dropped)
+    {
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var bad = new List<string>();
+        dropped = bad;
         if (bytes.Span.StartsWith(Utf8Bom))
         {
             bytes = bytes[Utf8Bom.Length..];
@@ -205,20 +292,45 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
 
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (!TryReadValue(entry.Value, out var value))
+                string name;
+                try
                 {
-                    problem = $"the value of \"{entry.Name}\" is not a string, int or float entry";
-                    values.Clear();
-                    return false;
+                    name = entry.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    // Invalid UTF-8, or an escaped half of a surrogate pair: no string can hold the name.
+                    bad.Add("an entry whose name is not valid text");
+                    continue;
                 }
 
-                values[entry.Name] = value;
+                bool sound;
+                PrefValue value;
+                try
+                {
+                    sound = TryReadValue(entry.Value, out value);
+                }
+                catch (InvalidOperationException)
+                {
+                    sound = false;
+                    value = default;
+                }
+
+                if (!sound)
+                {
+                    bad.Add(LogText.Quote(name));
+                    values.Remove(name);
+                    continue;
+                }
+
+                values[name] = value;
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
             problem = $"not valid JSON: {ex.Message}";
             values.Clear();
+            bad.Clear();
             return false;
         }
 
@@ -279,33 +391,57 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         }
     }
 
-    private void MoveAside(string problem)
+    private void MoveAside(string target, string problem)
     {
-        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = FilePath + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
+        var aside = AsideName();
         try
         {
-            File.Move(FilePath, target);
-            _log.LogWarning($"Saved game {FilePath} was unreadable ({problem}); moved aside as {Path.GetFileName(target)}, starting with an empty saved game");
+            File.Move(target, aside);
+            _log.LogWarning($"Saved game {target} was unreadable ({problem}); moved aside as {Path.GetFileName(aside)}, starting with an empty saved game");
         }
         catch (Exception ex) when (IsFileSystemError(ex))
         {
             _keepExistingFile = true;
-            ReportFailure($"Saved game {FilePath} was unreadable ({problem}) and could not be moved aside ({Describe(ex)}); it is left untouched and the game runs without saving");
+            ReportFailure($"Saved game {target} was unreadable ({problem}) and could not be moved aside ({Describe(ex)}); it is left untouched and the game runs without saving");
         }
     }
 
-    private void RemoveStaleTemp()
+    private void KeepCopyAside(string target, int loaded, IReadOnlyList<string> dropped)
+    {
+        const int Named = 10;
+        var names = string.Join(", ", dropped.Take(Named)) + (dropped.Count > Named ? $" and {dropped.Count - Named} more" : string.Empty);
+        var aside = AsideName();
+        try
+        {
+            File.Copy(target, aside);
+            _log.LogWarning($"Saved game {target}: {dropped.Count} unreadable {(dropped.Count == 1 ? "entry was" : "entries were")} dropped ({names}); the other {loaded} loaded, and the file as it was is kept as {Path.GetFileName(aside)}");
+        }
+        catch (Exception ex) when (IsFileSystemError(ex))
+        {
+            _keepExistingFile = true;
+            ReportFailure($"Saved game {target}: {dropped.Count} unreadable entries ({names}), and no copy could be kept aside ({Describe(ex)}); the file is left untouched and the game runs without saving");
+        }
+    }
+
+    private string AsideName()
+    {
+        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = FilePath + ".corrupt-" + stamp;
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return aside;
+    }
+
+    private void RemoveStaleTemp(string target)
     {
         // Only a crash between creating and renaming it leaves one; its content is not trusted.
-        if (File.Exists(TempPath) && TryDelete(TempPath))
+        var temp = target + ".tmp";
+        if (FileKind.Of(temp).Code == FileKindCode.Regular && TryDelete(temp))
         {
-            _log.Log($"Removed {Path.GetFileName(TempPath)} left by an interrupted save");
+            _log.Log($"Removed {Path.GetFileName(temp)} left by an interrupted save");
         }
     }
 

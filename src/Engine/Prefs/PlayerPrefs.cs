@@ -80,11 +80,14 @@ public sealed class PlayerPrefs
     private double _clock;
     private bool _storageThrewLogged;
 
+    // A storage that failed to load is never written: the file it could not read may be the player's whole progress.
+    private bool _loadFailed;
+
     public PlayerPrefs(IPrefsStorage storage, DebugLog log)
     {
         _storage = storage;
         _log = log;
-        _values = LoadFrom(storage, log);
+        _values = LoadFrom(storage, log, out _loadFailed);
     }
 
     /// <summary>Real seconds a change may wait before it is written; a crash loses at most this much.</summary>
@@ -149,8 +152,9 @@ public sealed class PlayerPrefs
         }
     }
 
-    private static Dictionary<string, PrefValue> LoadFrom(IPrefsStorage storage, DebugLog log)
+    private static Dictionary<string, PrefValue> LoadFrom(IPrefsStorage storage, DebugLog log, out bool failed)
     {
+        failed = false;
         try
         {
             return new Dictionary<string, PrefValue>(storage.Load(), StringComparer.Ordinal);
@@ -158,13 +162,19 @@ public sealed class PlayerPrefs
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // Our storages deal with their own faults; this guards one a host plugs in.
-            log.LogError($"Saved game could not be loaded ({ex.GetType().Name}: {ex.Message}); starting with an empty one");
+            failed = true;
+            log.LogError($"Saved game could not be loaded ({ex.GetType().Name}: {ex.Message}); this run starts empty and does not save over it");
             return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         }
     }
 
     private bool StoreToStorage()
     {
+        if (_loadFailed)
+        {
+            return false;
+        }
+
         try
         {
             return _storage.Save(_values);

@@ -261,6 +261,8 @@ public static class GameTextSources
         "المنظار",
         "إعادة التعبئة",
         "حبس النفس",
+        State.SavedGameNotices.AlreadyRunningArabic,
+        State.SavedGameNotices.CloseArabic,
     ];
 
     /// <summary>The settings view, the pause dialog and the desktop settings pages.</summary>
@@ -294,7 +296,6 @@ public static class GameTextSources
         "التحكم",
         "الأزرار",
         "المؤثرات",
-        "الموسيقى",
         "الجودة",
         "سريعة",
         "جيدة",
@@ -348,6 +349,16 @@ public static class GameTextSources
         "رجوع",
     ];
 
+    /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>
+    public static IReadOnlyList<string> Guidance { get; } =
+    [
+        "مساعدة",
+        "الأرنب",
+        "الجربوع",
+        "الضب",
+        "الموسيقى",
+    ];
+
     public static string MissingLine(string prefix, int count) => prefix + count.ToString(CultureInfo.InvariantCulture) + MissingSuffix;
 
     public static string MissingTruffleLine(int count) => MissingLine(MissingTrufflePrefix, count);
@@ -379,7 +390,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. SettingsScreens];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. SettingsScreens];
         foreach (var text in fixedTexts)
         {
             yield return text;

@@ -35,30 +35,6 @@ public sealed class AudioSettingsMenu : Behaviour
         return panel.GetComponent<AudioSettingsMenu>() ?? panel.AddComponent<AudioSettingsMenu>();
     }
 
-    /// <summary>
-    /// Every settings panel and pause dialog of a loaded scene gets a menu: an element named
-    /// "Setting Panel" itself, a "PauseDailog" on its first child.
-    /// </summary>
-    public static void InstallAll(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        foreach (var root in scene.GetRootGameObjects())
-        {
-            foreach (var rt in root.GetComponentsInChildren<RectTransform>(includeInactive: true))
-            {
-                var go = rt.GameObject;
-                if (go.Name == SettingPanelName)
-                {
-                    Install(go);
-                }
-                else if (go.Name == PauseDialogName && rt.ChildCount > 0)
-                {
-                    Install(rt.GetChild(0) is RectTransform first ? first.GameObject : null);
-                }
-            }
-        }
-    }
-
     public const string StandaloneHostName = "SettingsHost";
 
     /// <summary>

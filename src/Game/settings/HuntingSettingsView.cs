@@ -2,6 +2,7 @@ using System.Numerics;
 using DesertHunt.Engine;
 using DesertHunt.Engine.Localization;
 using DesertHunt.Game.Localization;
+using DesertHunt.Game.Story;
 
 namespace DesertHunt.Game.Settings;
 
@@ -87,27 +88,27 @@ public sealed class HuntingSettingsView : Behaviour
 
     public void SetSfxVolume(float value)
     {
-        SettingsAudio.SetSfxVolume(World, value);
+        GameAudioSettings.SetSfxVolume(value);
         RefreshLabels();
     }
 
     public void SetMusicVolume(float value)
     {
-        SettingsAudio.SetMusicVolume(World, value);
+        GameAudioSettings.SetMusicVolume(value);
         RefreshLabels();
     }
 
     public void ToggleSfxMute()
     {
-        var v = SettingsAudio.SfxVolume(World);
+        var v = GameAudioSettings.SfxVolume;
         if (v > 0f)
         {
             lastSfx = v;
-            SettingsAudio.SetSfxVolume(World, 0f);
+            GameAudioSettings.SetSfxVolume(0f);
         }
         else
         {
-            SettingsAudio.SetSfxVolume(World, lastSfx);
+            GameAudioSettings.SetSfxVolume(lastSfx);
         }
 
         RefreshAudio();
@@ -115,15 +116,15 @@ public sealed class HuntingSettingsView : Behaviour
 
     public void ToggleMusicMute()
     {
-        var v = SettingsAudio.MusicVolume(World);
+        var v = GameAudioSettings.MusicVolume;
         if (v > 0f)
         {
             lastMusic = v;
-            SettingsAudio.SetMusicVolume(World, 0f);
+            GameAudioSettings.SetMusicVolume(0f);
         }
         else
         {
-            SettingsAudio.SetMusicVolume(World, lastMusic);
+            GameAudioSettings.SetMusicVolume(lastMusic);
         }
 
         RefreshAudio();
@@ -151,15 +152,15 @@ public sealed class HuntingSettingsView : Behaviour
 
     public void RefreshAudio()
     {
-        sfxSlider?.SetValueWithoutNotify(SettingsAudio.SfxVolume(World));
-        musicSlider?.SetValueWithoutNotify(SettingsAudio.MusicVolume(World));
+        sfxSlider?.SetValueWithoutNotify(GameAudioSettings.SfxVolume);
+        musicSlider?.SetValueWithoutNotify(GameAudioSettings.MusicVolume);
         RefreshLabels();
     }
 
     public void RefreshLabels()
     {
-        var sfx = SettingsAudio.SfxVolume(World);
-        var musicVolume = SettingsAudio.MusicVolume(World);
+        var sfx = GameAudioSettings.SfxVolume;
+        var musicVolume = GameAudioSettings.MusicVolume;
         if (sfxValue is not null)
         {
             sfxValue.Value = Percent(sfx);

@@ -53,6 +53,7 @@ public sealed class destroyit : Behaviour
         if (PlayerPrefs.GetString(PrefKeys.Help) == PrefValues.Yes && ArrowHelper_Script is not null)
         {
             ArrowHelper_Script.Animl_State = false;
+            ArrowHelper_Script.Refind_the_Animl();
             arrow_player?.SetActive(false);
         }
 
@@ -92,8 +93,9 @@ public sealed class destroyit : Behaviour
     protected override void Awake()
     {
         ANIMLE ??= GetComponent<Animator>();
-        ArrowHelper_Script = FindObjectOfType<ArrowHelper>();
-        arrow_player = World.FindWithTag(ArrowPlayerTag);
+        // The arrow is still put away while the level's animals are created.
+        ArrowHelper_Script = FindObjectOfType<ArrowHelper>(includeInactive: true);
+        arrow_player = World.FindWithTag(ArrowPlayerTag) ?? ArrowHelper_Script?.arrow;
     }
 
     protected override void Start()
@@ -145,6 +147,11 @@ public sealed class destroyit : Behaviour
     {
         sound?.Play();
         yield return new WaitForSeconds(CollectSeconds);
+        if (PlayerPrefs.GetString(PrefKeys.Help) == PrefValues.Yes)
+        {
+            FindObjectOfType<MangerUI>()?.Call_from_Destoyit_Arrow_Helper();
+        }
+
         Destroy(GameObject);
     }
 }

@@ -131,4 +131,52 @@ public class ScriptedInputTests
         Assert.Contains(rig.Warnings, w => w.Contains("\"Play\"", StringComparison.Ordinal) && w.Contains("no UI", StringComparison.Ordinal));
         Assert.Contains(rig.Warnings, w => w.Contains("\"Shop\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Long_and_unprintable_bad_lines_are_logged_cut_and_escaped_and_a_flood_is_counted()
+    {
+        var log = new DebugLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var lines = new List<string>
+        {
+            "0 key W down " + new string('A', 10_000),
+            "0.1 key \u001b[31mW\u0007 down",
+            "0.2 key W up",
+        };
+        lines.AddRange(Enumerable.Repeat("nonsense", 30));
+
+        var steps = InputScript.Parse(string.Join('\n', lines), log, "flood.txt");
+
+        Assert.Equal([3], steps.Select(s => s.Line));
+        var warned = sink.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+        // 20 bad lines one by one, then one line for the other 12.
+        Assert.Equal(21, warned.Length);
+        Assert.StartsWith("flood.txt line 1: the line is 10013 characters long, more than 4096", warned[0], StringComparison.Ordinal);
+        Assert.All(warned, w => Assert.True(w.Length < 400, w));
+        Assert.All(warned, w => Assert.DoesNotContain(w, char.IsControl));
+        Assert.Contains("\\u001b[31mW\\u0007", warned[1], StringComparison.Ordinal);
+        Assert.Contains("12 more bad lines", warned[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Steps_added_one_by_one_and_in_bulk_run_in_time_order_with_ties_in_the_order_added()
+    {
+        var rig = new InputRig();
+        var order = new List<string>();
+        rig.Script.At(0.5, _ => order.Add("a"));
+        rig.Script.AtAll([(0.5, _ => order.Add("b")), (0.1, _ => order.Add("c")), (0.5, _ => order.Add("d"))]);
+        rig.Script.At(0.5, s =>
+        {
+            order.Add("e");
+            // A step that queues one for a moment already past runs it at once, after itself.
+            s.At(0, _ => order.Add("f"));
+        });
+        rig.Script.At(0.6, _ => order.Add("g"));
+
+        rig.Step(60);
+
+        Assert.Equal(["c", "a", "b", "d", "e", "f", "g"], order);
+        Assert.Equal(0, rig.Script.PendingSteps);
+    }
 }

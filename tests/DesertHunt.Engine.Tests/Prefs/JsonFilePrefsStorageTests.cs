@@ -60,29 +60,24 @@ public sealed class JsonFilePrefsStorageTests
         Assert.Empty(run.Problems);
     }
 
-    public static TheoryData<string, string> CorruptFiles => new()
+    public static TheoryData<string, byte[]> CorruptFiles => new()
     {
-        { "garbage", "not json at all" },
-        { "empty file", "" },
-        { "cut short", "{\n  \"Level\": {\n    \"int\": 3\n  },\n  \"mon" },
-        { "array at the top", "[1, 2]" },
-        { "bare value", "{ \"Level\": 3 }" },
-        { "unknown type", "{ \"Level\": { \"long\": 3 } }" },
-        { "two types in one entry", "{ \"Level\": { \"int\": 3, \"string\": \"3\" } }" },
-        { "int out of range", "{ \"Level\": { \"int\": 3000000000 } }" },
-        { "int with a fraction", "{ \"Level\": { \"int\": 1.5 } }" },
-        { "string given a number", "{ \"L\": { \"string\": 5 } }" },
-        { "float given a word", "{ \"f\": { \"float\": \"lots\" } }" },
-        { "float out of range", "{ \"f\": { \"float\": 1e39 } }" },
-        { "text after the object", "{ \"Level\": { \"int\": 3 } } {}" },
+        { "garbage", "not json at all"u8.ToArray() },
+        { "empty file", [] },
+        { "cut short", "{\n  \"Level\": {\n    \"int\": 3\n  },\n  \"mon"u8.ToArray() },
+        { "array at the top", "[1, 2]"u8.ToArray() },
+        { "string at the top", "\"money\""u8.ToArray() },
+        { "text after the object", "{ \"Level\": { \"int\": 3 } } {}"u8.ToArray() },
+        { "binary", [0x00, 0xFF, 0xFE, 0x7B, 0x22, 0x80, 0xC3, 0x28, 0x00, 0x1F] },
+        { "deep nesting", Encoding.UTF8.GetBytes("{ \"a\": " + new string('[', 5000) + new string(']', 5000) + " }") },
     };
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void An_unreadable_file_is_moved_aside_logged_once_and_the_game_starts_empty(string name, string content)
+    public void An_unreadable_file_is_moved_aside_logged_once_and_the_game_starts_empty(string name, byte[] content)
     {
         using var dir = new TempDirectory();
-        File.WriteAllText(dir["prefs.json"], content);
+        File.WriteAllBytes(dir["prefs.json"], content);
         var run = new LoggedRun();
         var clock = new FixedClock(new DateTimeOffset(2025, 3, 4, 5, 6, 7, TimeSpan.Zero));
         var storage = new JsonFilePrefsStorage(dir.Path, run.Log, clock);
@@ -90,15 +85,93 @@ public sealed class JsonFilePrefsStorageTests
         Assert.Empty(storage.Load());
 
         Assert.Equal(["prefs.json.corrupt-20250304T050607Z"], dir.Files());
-        Assert.Equal(content, File.ReadAllText(dir["prefs.json.corrupt-20250304T050607Z"]));
+        Assert.Equal(content, File.ReadAllBytes(dir["prefs.json.corrupt-20250304T050607Z"]));
         var line = Assert.Single(run.Problems);
         Assert.True(line.Message.Contains("prefs.json.corrupt-20250304T050607Z", StringComparison.Ordinal), $"{name}: {line.Message}");
 
         // The game goes on saving normally, and a second bad file in the same second keeps the first.
         Assert.True(storage.Save(new Dictionary<string, PrefValue> { ["Level"] = PrefValue.Of(2) }));
-        File.WriteAllText(dir["prefs.json"], content);
+        File.WriteAllBytes(dir["prefs.json"], content);
         Assert.Empty(new JsonFilePrefsStorage(dir.Path, run.Log, clock).Load());
         Assert.Equal(["prefs.json.corrupt-20250304T050607Z", "prefs.json.corrupt-20250304T050607Z-1"], dir.Files());
+    }
+
+    [Fact]
+    public void A_file_far_larger_than_a_saved_game_is_moved_aside_unread()
+    {
+        using var dir = new TempDirectory();
+        using (var huge = File.Create(dir["prefs.json"]))
+        {
+            huge.SetLength(17L * 1024 * 1024);
+        }
+
+        var run = new LoggedRun();
+        var clock = new FixedClock(new DateTimeOffset(2025, 3, 4, 5, 6, 7, TimeSpan.Zero));
+
+        Assert.Empty(new JsonFilePrefsStorage(dir.Path, run.Log, clock).Load());
+
+        Assert.Equal(["prefs.json.corrupt-20250304T050607Z"], dir.Files());
+        Assert.Contains("far larger", Assert.Single(run.Problems).Message, StringComparison.Ordinal);
+    }
+
+    // Each file holds the player's money and an open level around one entry that cannot be read.
+    public static TheoryData<string, byte[], string> FilesWithOneBadEntry => new()
+    {
+        { "invalid UTF-8 in a string", Framed("\"L\": { \"string\": \"ka\xFFrj\" }"), "\"L\"" },
+        { "lone surrogate escape", Framed("\"L\": { \"string\": \"\\ud800\" }"), "\"L\"" },
+        { "lone surrogate in a name", Framed("\"\\udc00x\": { \"int\": 1 }"), "name is not valid text" },
+        { "invalid UTF-8 in a name", Framed("\"x\xC3\": { \"int\": 1 }"), "name is not valid text" },
+        { "int out of range", Framed("\"Level\": { \"int\": 3000000000 }"), "\"Level\"" },
+        { "int with a fraction", Framed("\"Level\": { \"int\": 1.5 }"), "\"Level\"" },
+        { "unknown type", Framed("\"Level\": { \"long\": 3 }"), "\"Level\"" },
+        { "two types in one entry", Framed("\"Level\": { \"int\": 3, \"string\": \"3\" }"), "\"Level\"" },
+        { "bare value", Framed("\"Level\": 3"), "\"Level\"" },
+        { "string given a number", Framed("\"L\": { \"string\": 5 }"), "\"L\"" },
+        { "float given a word", Framed("\"Thirst\": { \"float\": \"lots\" }"), "\"Thirst\"" },
+        { "float out of range", Framed("\"Thirst\": { \"float\": 1e39 }"), "\"Thirst\"" },
+        { "control characters in a bad name", Framed("\"a\\nb\\u0007\": { \"int\": 1e3 }"), "\"a\\nb\\u0007\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesWithOneBadEntry))]
+    public void One_unreadable_entry_is_dropped_the_rest_load_and_the_file_is_kept_aside(string name, byte[] content, string named)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllBytes(dir["prefs.json"], content);
+        var run = new LoggedRun();
+        var clock = new FixedClock(new DateTimeOffset(2025, 3, 4, 5, 6, 7, TimeSpan.Zero));
+        var prefs = new PlayerPrefs(new JsonFilePrefsStorage(dir.Path, run.Log, clock), run.Log);
+
+        Assert.Equal(2, prefs.Count);
+        Assert.Equal(1040, prefs.GetInt("money"));
+        Assert.Equal(1, prefs.GetInt("Level2"));
+        var line = Assert.Single(run.Problems);
+        Assert.True(line.Message.Contains(named, StringComparison.Ordinal), $"{name}: {line.Message}");
+        Assert.Contains("prefs.json.corrupt-20250304T050607Z", line.Message, StringComparison.Ordinal);
+
+        // Until the next save the player's file is untouched; the copy aside keeps the bad entry for good.
+        Assert.Equal(content, File.ReadAllBytes(dir["prefs.json"]));
+        prefs.SetInt("money", 1100);
+        prefs.Save();
+        Assert.Equal(content, File.ReadAllBytes(dir["prefs.json.corrupt-20250304T050607Z"]));
+        var again = new JsonFilePrefsStorage(dir.Path, run.Log).Load();
+        Assert.Equal(1100, again["money"].I);
+        Assert.Equal(1, again["Level2"].I);
+        Assert.Single(run.Problems);
+    }
+
+    private static byte[] Framed(string entry)
+    {
+        var bytes = new List<byte>();
+        bytes.AddRange("{ \"money\": { \"int\": 1040 }, "u8.ToArray());
+        // Characters U+0080 to U+00FF stand for single raw bytes, so an entry can hold bytes that are not UTF-8.
+        foreach (var c in entry)
+        {
+            bytes.Add(checked((byte)c));
+        }
+
+        bytes.AddRange(", \"Level2\": { \"int\": 1 } }"u8.ToArray());
+        return [.. bytes];
     }
 
     [Fact]

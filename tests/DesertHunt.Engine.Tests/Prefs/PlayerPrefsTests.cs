@@ -135,7 +135,8 @@ public sealed class PlayerPrefsTests
         var log = new DebugLog();
         var sink = new MemoryLogSink();
         log.AddSink(sink);
-        var prefs = NewPrefs(new ThrowingStorage(), log);
+        var storage = new ThrowingStorage { ThrowOnLoad = false };
+        var prefs = NewPrefs(storage, log);
 
         prefs.SetInt("a", 1);
         prefs.Save();
@@ -143,9 +144,26 @@ public sealed class PlayerPrefsTests
         prefs.Save();
 
         Assert.Equal(1, prefs.GetInt("a"));
-        Assert.Equal(2, sink.AtLeast(LogLevel.Error).Count());
-        Assert.Single(sink.Entries, e => e.Message.Contains("could not be loaded", StringComparison.Ordinal));
-        Assert.Single(sink.Entries, e => e.Message.Contains("could not be written", StringComparison.Ordinal));
+        Assert.Equal(3, storage.SaveCalls);
+        Assert.Single(sink.AtLeast(LogLevel.Error), e => e.Message.Contains("could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_storage_that_could_not_load_is_never_saved_over()
+    {
+        var log = new DebugLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var storage = new ThrowingStorage { ThrowOnLoad = true };
+        var prefs = NewPrefs(storage, log);
+
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        prefs.Tick(10);
+
+        Assert.Equal(1, prefs.GetInt("a"));
+        Assert.Equal(0, storage.SaveCalls);
+        Assert.Single(sink.AtLeast(LogLevel.Error), e => e.Message.Contains("could not be loaded", StringComparison.Ordinal));
     }
 
     private sealed class FlakyStorage : IPrefsStorage
@@ -170,8 +188,16 @@ public sealed class PlayerPrefsTests
 
     private sealed class ThrowingStorage : IPrefsStorage
     {
-        public IReadOnlyDictionary<string, PrefValue> Load() => throw new IOException("disk gone");
+        public bool ThrowOnLoad { get; init; }
 
-        public bool Save(IReadOnlyDictionary<string, PrefValue> values) => throw new IOException("disk gone");
+        public int SaveCalls { get; private set; }
+
+        public IReadOnlyDictionary<string, PrefValue> Load() => ThrowOnLoad ? throw new IOException("disk gone") : new Dictionary<string, PrefValue>();
+
+        public bool Save(IReadOnlyDictionary<string, PrefValue> values)
+        {
+            SaveCalls++;
+            throw new IOException("disk gone");
+        }
     }
 }

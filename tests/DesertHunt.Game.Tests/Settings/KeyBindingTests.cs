@@ -1,8 +1,12 @@
 using DesertHunt.Engine;
 using DesertHunt.Game.Settings;
 
+using DesertHunt.Game.Story;
+using DesertHunt.Game.Tests.Story;
+
 namespace DesertHunt.Game.Tests.Settings;
 
+[Collection(StoryCollection.Name)]
 public sealed class KeyBindingTests
 {
     // action, slot, new control, actions that gave it up, (action, slot, control it has afterwards)

@@ -1,10 +1,13 @@
 using System.Numerics;
 using DesertHunt.Engine;
 using DesertHunt.Game.Settings;
+using DesertHunt.Game.Story;
+using DesertHunt.Game.Tests.Story;
 using Kind = DesertHunt.Game.Settings.HuntingSettingsArt.Kind;
 
 namespace DesertHunt.Game.Tests.Settings;
 
+[Collection(StoryCollection.Name)]
 public sealed class SettingsArtTests
 {
     // Strokes: a full circle is 45 (360° / 8°), an arc of 96° or 90° is 12, the floor is 8.

@@ -1,8 +1,12 @@
 using DesertHunt.Engine;
 using DesertHunt.Game.Settings;
 
+using DesertHunt.Game.Story;
+using DesertHunt.Game.Tests.Story;
+
 namespace DesertHunt.Game.Tests.Settings;
 
+[Collection(StoryCollection.Name)]
 public sealed class SettingsMenuTests
 {
     [Fact]
@@ -20,7 +24,7 @@ public sealed class SettingsMenuTests
         panel.SetActive(false);
         f.Host.Step();
 
-        AudioSettingsMenu.InstallAll(f.World.SceneManager.ActiveScene);
+        GameAudioSettings.InstallMenus(f.World.SceneManager.ActiveScene);
         var menu = panel.GetComponent<AudioSettingsMenu>()!;
 
         // A hidden panel takes the menu over when it is first shown, and shows the view at once.
@@ -34,7 +38,7 @@ public sealed class SettingsMenuTests
         Assert.Equal(1, exits);
 
         // Installing again adds nothing.
-        AudioSettingsMenu.InstallAll(f.World.SceneManager.ActiveScene);
+        GameAudioSettings.InstallMenus(f.World.SceneManager.ActiveScene);
         Assert.Single(panel.GetComponents<AudioSettingsMenu>());
     }
 
@@ -58,7 +62,7 @@ public sealed class SettingsMenuTests
         var dialog = UiFactory.CreateUiObject(f.World, "PauseDailog", canvas.Transform);
         var window = UiFactory.CreateUiObject(f.World, "Window", dialog.Transform);
         UiFactory.CreateUiObject(f.World, "Other", dialog.Transform);
-        AudioSettingsMenu.InstallAll(f.World.SceneManager.ActiveScene);
+        GameAudioSettings.InstallMenus(f.World.SceneManager.ActiveScene);
         f.Host.Step();
         var menu = window.GetComponent<AudioSettingsMenu>()!;
         Assert.False(menu.replacesSettings);
