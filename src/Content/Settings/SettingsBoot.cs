@@ -1,5 +1,6 @@
 using DesertHunt.Engine;
 using DesertHunt.Game.Settings;
+using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
 
 namespace DesertHunt.Content.Settings;
@@ -14,7 +15,16 @@ public static class SettingsBoot
     {
         ArgumentNullException.ThrowIfNull(world);
         Graphic_Setting.ApplySaved(world);
-        KeyBindings.Apply(world);
+        KeyBindings.Apply(world, force: false);
+        var desktop = DesktopSettings.Of(world);
+        desktop.Changed += OnDesktopChanged;
         GameAudioSettings.MenuInstaller = panel => AudioSettingsMenu.Install(panel?.GameObject);
+        void OnDesktopChanged(string key)
+        {
+            if (key == PrefKeys.DesktopMouseSensitivityY)
+            {
+                KeyBindings.Apply(world);
+            }
+        }
     }
 }

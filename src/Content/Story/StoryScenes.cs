@@ -318,6 +318,7 @@ public sealed class StoryScenes : IContentModule
             StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level));
         });
         PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)), GameContent.FirstScene);
+        DesktopLevelSettings.Attach(world, root, ui.Novel);
 
         // Until the level menu exists, leaving goes back to the title scene.
         ui.LeaveButton.OnClick.AddListener(() => world.SceneManager.LoadScene(world.SceneManager.Exists("SelectLevels") ? "SelectLevels" : GameContent.FirstScene));

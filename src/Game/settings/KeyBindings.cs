@@ -15,6 +15,7 @@ public sealed record RebindableAction(string Id, string Binding, float Sign, str
 /// </summary>
 public static class KeyBindings
 {
+    public const string MouseLookVertical = "Mouse Y";
     public const int KeyboardSlot = 0;
     public const int PadSlot = 1;
 
@@ -111,20 +112,35 @@ public static class KeyBindings
             world.Prefs.DeleteKey(PrefKeys.DesktopBinding(a.Id));
         }
 
-        world.Input.Bindings = InputBindings.CreateDefault();
+        Apply(world);
     }
 
-    /// <summary>Lays the saved choices over the default table; without any saved choice the table is left alone.</summary>
-    public static void Apply(World world)
+    /// <summary>
+    /// Lays the saved choices and the vertical look sensitivity over the default table. Unless
+    /// forced (a setting just changed), a table with nothing of the player's is left alone.
+    /// </summary>
+    public static void Apply(World world, bool force = true)
     {
         ArgumentNullException.ThrowIfNull(world);
         var prefs = world.Prefs;
-        if (!Array.Exists(Actions, a => prefs.HasKey(PrefKeys.DesktopBinding(a.Id))))
+        var vertical = DesktopSettings.Of(world).SensitivityY;
+        if (!force && vertical == 1f && !Array.Exists(Actions, a => prefs.HasKey(PrefKeys.DesktopBinding(a.Id))))
         {
             return;
         }
 
         var table = InputBindings.CreateDefault();
+        if (table.TryGetAxis(MouseLookVertical, out var look))
+        {
+            for (var i = 0; i < look.Controls.Count; i++)
+            {
+                if (look.Controls[i].Kind == ControlKind.MouseAxis)
+                {
+                    look.Controls[i] = look.Controls[i] with { Scale = look.Controls[i].Scale * vertical };
+                }
+            }
+        }
+
         foreach (var action in Actions)
         {
             for (var slot = 0; slot <= PadSlot; slot++)
