@@ -304,7 +304,7 @@ public sealed class DesktopHost
     private static void Draw(World world, SceneRenderer renderer, UiDrawer ui, IReadOnlyList<string> screenshots, DebugLog log)
     {
         Raylib.BeginDrawing();
-        renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.RenderAtQuality(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.RunGui();
         ui.Draw(world);
         foreach (var path in screenshots)

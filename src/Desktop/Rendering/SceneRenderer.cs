@@ -38,6 +38,9 @@ public sealed class SceneRenderer : IDisposable
     private RlMaterial _material;
     private bool _warnedNoCamera;
     private RenderQuality _quality = QualitySettings.ProfileOf(4);
+    private Vector2 _target = new(1280f, 720f);
+    private RenderTexture2D _scaled;
+    private bool _hasScaled;
 
     public SceneRenderer(DebugLog log, TextDrawer text)
     {
@@ -59,11 +62,47 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The field of view a camera is drawn with; the player's own setting widens or narrows the walking view.</summary>
     public Func<EngineCamera, float> FieldOfView { get; set; } = static c => c.FieldOfView;
 
+    /// <summary>
+    /// Draws the world at the quality's render scale: below 1, into a smaller picture stretched over
+    /// the window, which is where a fill-bound rasteriser saves the most.
+    /// </summary>
+    public RenderCounts RenderAtQuality(World world, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var scale = world.Quality.Profile.RenderScale;
+        if (scale >= 0.999f || width <= 0 || height <= 0)
+        {
+            return Render(world, width, height);
+        }
+
+        var w = Math.Max(1, (int)(width * scale));
+        var h = Math.Max(1, (int)(height * scale));
+        if (!_hasScaled || _scaled.Texture.Width != w || _scaled.Texture.Height != h)
+        {
+            if (_hasScaled)
+            {
+                Raylib.UnloadRenderTexture(_scaled);
+            }
+
+            _scaled = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_scaled.Texture, TextureWrap.Clamp);
+            _hasScaled = true;
+        }
+
+        Raylib.BeginTextureMode(_scaled);
+        var counts = Render(world, w, h);
+        Raylib.EndTextureMode();
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        return counts;
+    }
+
     /// <summary>Draws every enabled camera of the world in ascending depth into the current frame.</summary>
     public RenderCounts Render(World world, int width, int height)
     {
         _gpu.BeginFrame();
         _quality = world.Quality.Profile;
+        _target = new Vector2(Math.Max(1, width), Math.Max(1, height));
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.FindObjectsOfType<EngineCamera>()
             .Where(static c => c.IsActiveAndEnabled && !c.GameObject.IsTemplate)
@@ -179,6 +218,12 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        if (_hasScaled)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+            _hasScaled = false;
+        }
+
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadTexture(_puff);
         if (_litOwned)
@@ -339,7 +384,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Raylib.SetShaderValueMatrix(_sky, _skyLoc.InvViewProj, CameraMatrices.ForRaylib(inverse));
-        Raylib.SetShaderValue(_sky, _skyLoc.Resolution, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_sky, _skyLoc.Resolution, _target, ShaderUniformDataType.Vec2);
         SetVec3(_sky, _skyLoc.CamPos, eye);
         SetColor(_sky, _skyLoc.Top, sky.SkyTop);
         SetColor(_sky, _skyLoc.Horizon, sky.SkyHorizon);

@@ -4,9 +4,10 @@ namespace DesertHunt.Engine;
 /// What one graphics quality level asks of the renderer. Distances are factors of what the scene
 /// authored: a draw distance of 0.6 ends the view at 60 % of each camera's far plane and of each
 /// renderer's own limit; terrain detail stretches or shrinks the distances where the ground
-/// switches to its coarser meshes.
+/// switches to its coarser meshes; a render scale under 1 draws the 3D picture at that share of
+/// the window's resolution and stretches it (the interface stays sharp).
 /// </summary>
-public readonly record struct RenderQuality(float DrawDistance, bool BlobShadows, float TerrainDetail, float Particles, int Msaa);
+public readonly record struct RenderQuality(float DrawDistance, bool BlobShadows, float TerrainDetail, float Particles, int Msaa, float RenderScale = 1f);
 
 /// <summary>
 /// The engine's graphics quality levels, 0 (fastest) to <see cref="LevelCount"/> − 1. Changing the
@@ -17,9 +18,9 @@ public sealed class QualitySettings
 {
     private static readonly RenderQuality[] Profiles =
     [
-        new(0.45f, false, 0.45f, 0.25f, 0),
-        new(0.55f, false, 0.6f, 0.4f, 0),
-        new(0.7f, true, 0.75f, 0.6f, 0),
+        new(0.45f, false, 0.45f, 0.25f, 0, 0.6f),
+        new(0.55f, false, 0.6f, 0.4f, 0, 0.7f),
+        new(0.7f, true, 0.75f, 0.6f, 0, 0.85f),
         new(0.85f, true, 0.9f, 0.8f, 0),
         new(1f, true, 1f, 1f, 0),
         new(1f, true, 1.25f, 1f, 0),

@@ -78,7 +78,7 @@ public sealed class SubtitleStyle : Behaviour
 /// <summary>
 /// The on-screen touch controls of the play screen (fire, scope, hold breath) shown or hidden by
 /// the touch-controls setting. A desktop game is driven by keyboard, mouse or pad, so in Auto they
-/// stay hidden; a hidden control lets clicks through to the game.
+/// stay hidden; a hidden control lets clicks through to the game and still answers the keys.
 /// </summary>
 public sealed class TouchControlsVisibility : Behaviour
 {
@@ -108,9 +108,9 @@ public sealed class TouchControlsVisibility : Behaviour
             }
 
             var group = c.GetComponent<CanvasGroup>() ?? c.AddComponent<CanvasGroup>();
+            // Still interactable: the mouse, keys and pad press these same buttons through their named inputs.
             group.Alpha = show ? 1f : 0f;
             group.BlocksRaycasts = show;
-            group.Interactable = show;
         }
     }
 }
