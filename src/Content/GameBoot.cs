@@ -14,6 +14,7 @@ public static class GameBoot
     public static void Start(World world)
     {
         GameLocalization.Initialize(world);
+        ArabicDigits.Install(world);
         GameAudioSettings.Initialize(world);
         Settings.SettingsBoot.Start(world);
     }

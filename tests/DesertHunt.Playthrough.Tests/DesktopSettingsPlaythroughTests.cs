@@ -42,12 +42,14 @@ public sealed class DesktopSettingsPlaythroughTests
     public void Vertical_sensitivity_scales_only_the_vertical_mouse_look()
     {
         using var p = new Playthrough(1);
-        static float MouseScale(World w, string axis) =>
-            w.Input.Bindings.TryGetAxis(axis, out var a) ? a.Controls.First(c => c.Kind == ControlKind.MouseAxis).Scale : float.NaN;
-        var x = MouseScale(p.World, "Mouse X");
-        var y = MouseScale(p.World, "Mouse Y");
+        p.ReadNarration();
+        p.Host.Step();
+        Assert.True(p.World.Input.Cursor.Captured);
         DesktopSettings.Of(p.World).SensitivityY = 0.5f;
-        Assert.Equal(y * 0.5f, MouseScale(p.World, "Mouse Y"), 5);
-        Assert.Equal(x, MouseScale(p.World, "Mouse X"));
+        p.Input.MoveMouseBy(new System.Numerics.Vector2(40f, 40f));
+        p.Host.Step();
+        var look = p.World.Input.Touch.DeviceLook;
+        Assert.Equal(40f, look.X, 3);
+        Assert.Equal(-20f, look.Y, 3);
     }
 }

@@ -23,6 +23,7 @@ public sealed class HuntPlaythroughTests
         var lizard = Nearest(p, p.Animals(PrefKeys.TargetDap));
         var start = p.Player.Transform.Position;
         Assert.True(p.WalkTo(() => lizard.Transform.Position, 30f, maxSeconds: 30), $"the player reaches shooting distance: {start} -> {p.Player.Transform.Position}, lizard {lizard.Transform.Position}");
+        p.DismissNarration();
         p.ToggleScope();
         Assert.True(p.Handler.Scoped);
         Assert.True(p.AimAndFire(() => Head(lizard)), "the scope settles on the head");

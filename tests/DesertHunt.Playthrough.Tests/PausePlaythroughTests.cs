@@ -114,11 +114,13 @@ public sealed class PausePlaythroughTests
     {
         using var p = new Playthrough(1);
         p.ReadNarration();
+        var pause = p.World.FindObjectOfType<Pause_Script>()!;
         p.Loss.Loss_Fun(1);
         p.Host.Step();
+        // Escape belongs to the loss dialog now (its Leave button), not to the pause.
         p.Input.PressKey(Key.Escape);
         p.Host.Step(2);
-        Assert.False(p.World.FindObjectOfType<Pause_Script>()!.IsPaused);
+        Assert.False(pause.IsPaused);
         Assert.NotEqual(0f, p.World.Time.TimeScale);
     }
 }

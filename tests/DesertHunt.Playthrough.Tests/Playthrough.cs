@@ -82,6 +82,17 @@ internal sealed class Playthrough : IDisposable
         while (Director.Navels_count != 0 && ++i < 30);
     }
 
+    /// <summary>Clicks Next while a narration panel is up (crossing the finish point early brings one).</summary>
+    public void DismissNarration()
+    {
+        var story = World.Find("_Story")!.GetComponent<Canvas>()!;
+        for (var i = 0; story.Enabled && i < 30; i++)
+        {
+            Input.UiClick("NextButton");
+            Host.Step(2);
+        }
+    }
+
     public Hit_Normal[] Animals(string kind) =>
         [.. World.FindGameObjectsWithTag(kind).Select(a => a.GetComponent<Hit_Normal>()).OfType<Hit_Normal>()];
 

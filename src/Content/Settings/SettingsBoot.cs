@@ -17,14 +17,19 @@ public static class SettingsBoot
         Graphic_Setting.ApplySaved(world);
         KeyBindings.Apply(world, force: false);
         var desktop = DesktopSettings.Of(world);
+        ApplyVerticalLook(world);
         desktop.Changed += OnDesktopChanged;
         GameAudioSettings.MenuInstaller = panel => AudioSettingsMenu.Install(panel?.GameObject);
         void OnDesktopChanged(string key)
         {
             if (key == PrefKeys.DesktopMouseSensitivityY)
             {
-                KeyBindings.Apply(world);
+                ApplyVerticalLook(world);
             }
         }
     }
+
+    // The overall sensitivity, the inversion and the scope's slowing are the mouse look's own reads of the saved game.
+    private static void ApplyVerticalLook(World world) =>
+        world.Input.Touch.MouseLookAxisScale = new System.Numerics.Vector2(1f, DesktopSettings.Of(world).SensitivityY);
 }

@@ -5,7 +5,8 @@ namespace DesertHunt.Content.Story;
 
 /// <summary>
 /// Mouse capture through a story level: captured when the opening narration hands over to play,
-/// released while a dialog (result, loss, last bullet) is up and captured again when it closes.
+/// released while a dialog (result, loss, last bullet, a narration during the hunt) is up and
+/// captured again when it closes.
 /// Only the changes act, so a player who let the mouse go with Escape keeps it until they click.
 /// </summary>
 public sealed class StoryCursor : Behaviour
@@ -18,7 +19,8 @@ public sealed class StoryCursor : Behaviour
     private bool _dialog;
     private bool _pending;
 
-    public bool DialogOpen => (Dialog is { IsActiveAndEnabled: true }) || (ReloadDialog is { ActiveInHierarchy: true });
+    /// <summary>A dialog of the level is up: the result, loss or last-bullet page, or a narration during the hunt.</summary>
+    public bool DialogOpen => (Dialog is { IsActiveAndEnabled: true }) || (ReloadDialog is { ActiveInHierarchy: true }) || DialogStack.Of(World).AnyOpen;
 
     protected override void LateUpdate()
     {

@@ -3,6 +3,7 @@ using DesertHunt.Content.Art;
 using DesertHunt.Content.Settings;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
+using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
 using DesertHunt.Game.Survival;
@@ -291,6 +292,15 @@ public sealed class StoryScenes : IContentModule
             m.sky_level_26_and_UP = world.Resources.Load<Material>(Skies.Dusk.Name);
             m.Map_Style = terrain.GetComponentInChildren<MeshRenderer>();
             m.Dir_Light = sun;
+        });
+
+        // Arabic lays the level's screens out right to left.
+        root.AddComponent<LocalizedMirrorLayout>();
+
+        root.AddComponent<CarControlsGuard>(g =>
+        {
+            g.CarLayer = ui.CarControls;
+            g.Entry = puckCar;
         });
 
         root.AddComponent<StoryCursor>(c =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DesertHunt.Content.Art;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
@@ -52,6 +53,7 @@ public sealed class StoryUi
     public UiText TimerLabel { get; private set; } = null!;
     public UiText RewardLabel { get; private set; } = null!;
     public Animator RewardAnimator { get; private set; } = null!;
+    public TextFade RewardFade { get; private set; } = null!;
     public Button AmmoButton { get; private set; } = null!;
     public UiText HitText { get; private set; } = null!;
     public Dictionary<string, (Image Icon, UiText Number)> KindRows { get; } = [];
@@ -60,6 +62,10 @@ public sealed class StoryUi
     public UiText Novel { get; private set; } = null!;
     public AudioSource NovelSound { get; private set; } = null!;
     public Button NextButton { get; private set; } = null!;
+    public DialogKeys NarrationKeys { get; private set; } = null!;
+    public DialogKeys WinKeys { get; private set; } = null!;
+    public DialogKeys LossKeys { get; private set; } = null!;
+    public DialogKeys ReloadKeys { get; private set; } = null!;
 
     public GameObject WinPage { get; private set; } = null!;
     public Dictionary<string, UiText> WinNumbers { get; } = [];
@@ -101,6 +107,7 @@ public sealed class StoryUi
         var popup = Panel(Play.Transform, "RewardPopup", TopCentre, TopCentre, new Vector2(0f, -80f), new Vector2(260f, 44f), new Color(0f, 0f, 0f, 0f), pivot: TopCentre);
         RewardLabel = Label(popup.Transform, "View_Get_Money", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, 28, TextAnchor.MiddleCenter);
         RewardLabel.Color = new Color(1f, 0.86f, 0.3f);
+        RewardFade = popup.GameObject.AddComponent<TextFade>(f => f.Label = RewardLabel);
         var popupController = new AnimatorController("RewardPopup").AddTrigger(SystemPoints.ViewMoneyTrigger);
         popupController.AddState("Hidden");
         var shown = popupController.AddState("Shown", 1.5f, loop: false);
@@ -123,7 +130,16 @@ public sealed class StoryUi
         {
             var (kind, english, arabic) = KindNames[i];
             var y = -48f - (i * rowHeight);
-            var icon = Panel(panel.Transform, kind + "_img", TopLeft, TopLeft, new Vector2(14f, y), new Vector2(28f, 28f), KindColors[kind], pivot: TopLeft);
+            var icon = Panel(panel.Transform, kind + "_img", TopLeft, TopLeft, new Vector2(8f, y + 6f), new Vector2(40f, 40f), Color.White, pivot: TopLeft);
+            if (AnimalIcons.Icon(kind) is { } art)
+            {
+                icon.Sprite = Sprite.Create(art, kind);
+            }
+            else
+            {
+                icon.Color = KindColors[kind];
+            }
+
             var name = Label(panel.Transform, kind + "_Name", TopLeft, TopLeft, new Vector2(52f, y + 4f), new Vector2(130f, 34f), 22, TextAnchor.MiddleLeft, pivot: TopLeft);
             GameLocalization.SetBilingualText(name, english, arabic);
             var number = Label(panel.Transform, kind + "_Text", TopLeft, TopLeft, new Vector2(186f, y + 4f), new Vector2(50f, 34f), 24, TextAnchor.MiddleRight, pivot: TopLeft);
@@ -164,6 +180,11 @@ public sealed class StoryUi
             s.SpatialBlend = 0f;
         });
         NextButton = MakeButton(rt, "NextButton", BottomRight, BottomRight, new Vector2(-18f, 18f), new Vector2(150f, 56f), "Next", "التالي", pivot: BottomRight);
+        NarrationKeys = rt.GameObject.AddComponent<DialogKeys>(k =>
+        {
+            k.DefaultButton = NextButton;
+            k.ExtraDefaultKeys.AddRange([Key.Space, Key.E]);
+        });
     }
 
     private void BuildDialog(Transform root)
@@ -209,6 +230,7 @@ public sealed class StoryUi
         Earnings = Label(win.Transform, "Real_money_text", TopLeft, TopLeft, new Vector2(330f, -300f), new Vector2(290f, 44f), 30, TextAnchor.MiddleRight, pivot: TopLeft, ink: DarkInk);
         ContinueButton = MakeButton(win.Transform, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(220f, 64f), "Continue", "متابعة", pivot: new Vector2(0.5f, 0f));
         WinRestartButton = MakeButton(win.Transform, "RestartLevelButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(220f, 64f), "Play again", "العب مرة أخرى", pivot: new Vector2(0.5f, 0f));
+        WinKeys = WinPage.AddComponent<DialogKeys>(k => k.DefaultButton = ContinueButton);
         WinPage.SetActive(false);
 
         // Loss page; its panel carries the fade-in animation.
@@ -229,6 +251,12 @@ public sealed class StoryUi
         RestartButton = MakeButton(loss.Transform, "Restart_button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-130f, 30f), new Vector2(220f, 64f), "Restart", "إعادة المرحلة", pivot: new Vector2(0.5f, 0f)).GameObject;
         RestartButton.SetActive(false);
         LeaveButton = MakeButton(loss.Transform, "LeaveButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(130f, 30f), new Vector2(220f, 64f), "Leave", "خروج", pivot: new Vector2(0.5f, 0f));
+        LossKeys = LossPage.AddComponent<DialogKeys>(k =>
+        {
+            k.DefaultButton = RestartButton.GetComponent<Button>();
+            k.DefaultFallbacks.Add(LeaveButton);
+            k.BackButton = LeaveButton;
+        });
         LossPage.SetActive(false);
 
         // Last-bullet page.
@@ -237,6 +265,11 @@ public sealed class StoryUi
         var reloadText = Label(reload.Transform, "ReloadText", TopLeft, new Vector2(1f, 1f), new Vector2(0f, -24f), new Vector2(-40f, 110f), 28, TextAnchor.MiddleCenter, pivot: TopCentre, ink: DarkInk);
         GameLocalization.SetBilingualText(reloadText, "Out of bullets?\nWatch a video to refill your gun", "نفدت الذخيرة؟\nشاهد فيديو لتعبئة السلاح");
         ReloadBackButton = MakeButton(reload.Transform, "ReloadBack", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(220f, 60f), "Back", "رجوع", pivot: new Vector2(0.5f, 0f));
+        ReloadKeys = ReloadDialog.AddComponent<DialogKeys>(k =>
+        {
+            k.DefaultButton = ReloadBackButton;
+            k.BackButton = ReloadBackButton;
+        });
         ReloadDialog.SetActive(false);
     }
 

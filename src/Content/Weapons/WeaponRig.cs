@@ -4,6 +4,7 @@ using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
 using DesertHunt.Game.Weapons;
+using DesertHunt.Game.Wildlife;
 using DesertHunt.Kits.Shooter;
 using UiText = DesertHunt.Engine.Text;
 
@@ -30,6 +31,7 @@ public sealed class WeaponRigParts
     public required UiText SliderLabel { get; init; }
     public required GameObject AimPoint { get; init; }
     public required UiText AmmoLabel { get; init; }
+    public required BoltCycleFeedback Feedback { get; init; }
 }
 
 /// <summary>
@@ -42,6 +44,12 @@ public static class WeaponRig
 {
     public const string EmptyClickName = "EmptyGunClick";
     public const string SliderTextFormat = "{0}X";
+    public const string AmmoPanelName = "Ammo";
+    public const string AmmoLoadedCaptionName = "LoadedCaption";
+    public const string AmmoSpareCaptionName = "SpareCaption";
+    public const string ReadyPanelName = "ReadyMark";
+    public const string HintName = "CyclingHint";
+    public const string CollectPromptName = "CollectPrompt";
 
     private static readonly Color ButtonColor = new(0.85f, 0.55f, 0.2f, 0.9f);
     private static readonly Color FireColor = new(0.78f, 0.2f, 0.12f, 0.9f);
@@ -139,8 +147,27 @@ public static class WeaponRig
             t.bullit = hud.Ammo;
             t.Reload_button = hud.Reload;
         });
+        var dry = new GameObject(world, "BoltDryClick");
+        dry.Transform.SetParent(player.Transform, false);
+        var drySource = dry.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.SpatialBlend = 0f;
+            a.Volume = 0.6f;
+            a.Clip = world.Resources.Load<AudioClip>(WeaponSounds.EmptyClick);
+        });
+        var feedback = player.AddComponent<BoltCycleFeedback>(b =>
+        {
+            b.handler = handler;
+            b.readyMark = hud.ReadyMark;
+            b.readyLabel = hud.ReadyLabel;
+            b.hint = hud.Hint;
+            b.dry = drySource;
+        });
+        player.AddComponent<CollectPrompt>(c => c.hudLine = hud.Collect);
         var keys = player.AddComponent<WeaponKeys>(k =>
         {
+            k.feedback = feedback;
             k.handler = handler;
             k.shotgunZoom = zoom;
             k.shootButton = hud.Fire;
@@ -194,11 +221,29 @@ public static class WeaponRig
             SliderLabel = hud.SliderLabel,
             AimPoint = hud.AimPoint,
             AmmoLabel = hud.Ammo,
+            Feedback = feedback,
         };
     }
 
     private sealed record Screen(Button Fire, Button Scope, TouchArea Breath, GameObject Reload, bool OwnReload, GameObject Overlay,
-        GameObject SliderPanel, Slider Slider, UiText SliderLabel, GameObject AimPoint, UiText Ammo);
+        GameObject SliderPanel, Slider Slider, UiText SliderLabel, GameObject AimPoint, UiText Ammo, Image ReadyMark, UiText ReadyLabel, GameObject Hint, UiText Collect);
+
+    private static Sprite DotSprite()
+    {
+        const int size = 32;
+        var tex = new Texture2D(size, size, null, "dot") { Repeat = false };
+        var c = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x - c) * (x - c)) + ((y - c) * (y - c)));
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp((size * 0.48f) - d, 0f, 1f)));
+            }
+        }
+
+        return Sprite.Create(tex, "dot");
+    }
 
     private static Screen BuildScreen(World world, Transform layer, Font? font, GameObject? reloadButton)
     {
@@ -254,12 +299,36 @@ public static class WeaponRig
             });
         }
 
-        // Ammunition, top right.
-        var ammoPanel = Panel(world, root, "Ammo", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(170f, 64f), new Color(0.1f, 0.08f, 0.06f, 0.72f), new Vector2(1f, 1f));
-        var ammoCaption = Label(world, ammoPanel.Transform, "Caption", new Vector2(0f, 0.55f), Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink);
+        // Ammunition, top right: what is in the gun and the spare loads, each number over its name.
+        var ammoPanel = Panel(world, root, AmmoPanelName, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(190f, 92f), new Color(0.1f, 0.08f, 0.06f, 0.72f), new Vector2(1f, 1f));
+        var ammoCaption = Label(world, ammoPanel.Transform, "Caption", new Vector2(0f, 0.72f), Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink);
         GameLocalization.SetBilingualText(ammoCaption.GetComponent<UiText>(), "Ammo", "الذخيرة");
-        var ammo = Label(world, ammoPanel.Transform, "bullit", Vector2.Zero, new Vector2(1f, 0.6f), font, 26, TextAnchor.MiddleCenter, Ink);
+        var ammo = Label(world, ammoPanel.Transform, "bullit", new Vector2(0f, 0.3f), new Vector2(1f, 0.76f), font, 28, TextAnchor.MiddleCenter, Ink);
         ammo.Value = TotelBullit.Format(0, 0);
+        var loadedCaption = Label(world, ammoPanel.Transform, AmmoLoadedCaptionName, Vector2.Zero, new Vector2(0.5f, 0.32f), font, 14, TextAnchor.MiddleCenter, Ink);
+        GameLocalization.SetBilingualText(loadedCaption, "in gun", "في السلاح");
+        var spareCaption = Label(world, ammoPanel.Transform, AmmoSpareCaptionName, new Vector2(0.5f, 0f), new Vector2(1f, 0.32f), font, 14, TextAnchor.MiddleCenter, Ink);
+        GameLocalization.SetBilingualText(spareCaption, "spare loads", "تعبئات احتياط");
+
+        // Under it, the mark that says the next press fires.
+        var readyPanel = Panel(world, root, ReadyPanelName, new Vector2(1f, 1f), new Vector2(-20f, -118f), new Vector2(190f, 30f), new Color(0.1f, 0.08f, 0.06f, 0.6f), new Vector2(1f, 1f));
+        var readyDot = UiFactory.CreateRect(world, "ReadyDot", readyPanel.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(14f, 14f));
+        var readyMark = readyDot.GameObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = DotSprite();
+            i.Color = BoltCycleFeedback.ReadyColor;
+            i.RaycastTarget = false;
+        });
+        var readyLabel = Label(world, readyPanel.Transform, "ReadyLabel", Vector2.Zero, Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink);
+
+        // The hint a press during the bolt or pump cycle gets, just under the aiming point.
+        var hint = Label(world, root, HintName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), font, 24, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.35f, 1f), new Vector2(0f, -60f), new Vector2(320f, 40f));
+        GameLocalization.SetBilingualText(hint, BoltCycleFeedback.HintEnglish, BoltCycleFeedback.HintArabic);
+        hint.GameObject.SetActive(false);
+
+        // What collects the carcass under the crosshair.
+        var collect = Label(world, root, CollectPromptName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), font, 24, TextAnchor.MiddleCenter, new Color(1f, 0.92f, 0.45f, 1f), new Vector2(0f, -100f), new Vector2(420f, 40f));
+        collect.GameObject.SetActive(false);
 
         // Buttons, bottom right, clear of the scene's own reload / out-of-ammo button.
         var fire = MakeButton(world, root, "Button_Shoot", new Vector2(-30f, 100f), new Vector2(150f, 150f), FireColor, font, "Fire", "إطلاق", Ink);
@@ -324,7 +393,7 @@ public static class WeaponRig
         var breath = breathRect.GameObject.AddComponent<TouchArea>();
         sliderPanel.GameObject.SetActive(false);
 
-        return new Screen(fire, scope, breath, reload, own, overlay.GameObject, sliderPanel.GameObject, slider, sliderLabel, point.GameObject, ammo);
+        return new Screen(fire, scope, breath, reload, own, overlay.GameObject, sliderPanel.GameObject, slider, sliderLabel, point.GameObject, ammo, readyMark, readyLabel, hint.GameObject, collect);
     }
 
     /// <summary>Black outside a round lens, with a fine cross and stadia marks inside.</summary>

@@ -10,7 +10,7 @@ namespace DesertHunt.Desktop;
 /// <summary>
 /// What a second game on the same saved game shows instead of the game: both languages at once
 /// (the saved language belongs to the other game's file, which this one does not touch) and a
-/// button that closes the window. Enter and Escape close it too.
+/// button that closes the window. Enter, Escape and the pad's South or East button close it too.
 /// </summary>
 public static class AlreadyRunningScene
 {
@@ -96,7 +96,8 @@ public static class AlreadyRunningScene
         protected override void Update()
         {
             var input = World.Input;
-            if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
+            if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)
+                || input.GetGamepadButtonDown(GamepadButton.South) || input.GetGamepadButtonDown(GamepadButton.East))
             {
                 World.Application.Quit();
             }

@@ -103,7 +103,7 @@ public static class DesktopCommandLine
         }
 
         // Permissions alone do not tell (read-only mounts, root): try a file.
-        var probe = Path.Combine(folder, ".desert-hunt-write-check-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var probe = Path.Combine(folder, ".desert-hunt-write-check-" + Guid.NewGuid().ToString("N"));
         try
         {
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))

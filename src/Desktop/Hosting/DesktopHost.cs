@@ -163,7 +163,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         using var audio = RaylibAudioBackend.Install(world, log);
         RaylibInputSource.Install(world);
-        if (!secondInstance && _inputScript is { } script)
+        if (!secondInstance && LoadInputScript(log) is { } script)
         {
             InputScriptFile.Install(world, script);
         }
@@ -225,6 +225,23 @@ public sealed class DesktopHost
         }
 
         return 0;
+    }
+
+    /// <summary>The script the command line read, or, for a host made without it, the one the options name.</summary>
+    private InputScriptFile.Loaded? LoadInputScript(DebugLog log)
+    {
+        if (_inputScript is not null || _options.InputScript is not { } path)
+        {
+            return _inputScript;
+        }
+
+        if (InputScriptFile.TryRead(path, out var script, out var error))
+        {
+            return script;
+        }
+
+        log.LogError(error + "; running without it");
+        return null;
     }
 
     private string PickScene(World world, DebugLog log)

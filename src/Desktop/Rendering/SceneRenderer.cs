@@ -125,7 +125,8 @@ public sealed class SceneRenderer : IDisposable
             world.FindObjectsOfType<MeshRenderer>().Where(static r => r.IsActiveAndEnabled && !r.GameObject.IsTemplate).ToArray(),
             world.FindObjectsOfType<ParticleEmitter>().Where(static e => e.IsActiveAndEnabled && e.ParticleCount > 0).ToArray(),
             world.FindObjectsOfType<TextMesh>().Where(static t => t.IsActiveAndEnabled && t.Text.Length > 0).ToArray(),
-            world.FindObjectsOfType<Light>().FirstOrDefault(static l => l.IsActiveAndEnabled && l.Kind == LightKind.Directional));
+            world.FindObjectsOfType<Light>().FirstOrDefault(static l => l.IsActiveAndEnabled && l.Kind == LightKind.Directional),
+            world.Ui.Numerals);
 
         var counts = new RenderCounts(cameras.Length, 0, 0, 0, 0);
         var w = Math.Max(1, width);
@@ -327,7 +328,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        DrawTexts(frame.Texts, camera, eye);
+        DrawTexts(frame.Texts, frame.Numerals, camera, eye);
         var particles = DrawParticles(frame.Emitters, camera, frustum);
 
         End3D();
@@ -437,7 +438,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawTexts(TextMesh[] texts, EngineCamera camera, Vector3 eye)
+    private void DrawTexts(TextMesh[] texts, NumeralStyle numerals, EngineCamera camera, Vector3 eye)
     {
         if (texts.Length == 0)
         {
@@ -456,7 +457,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var lines = t.Text.Split('\n');
+            var lines = Numerals.Apply(t.Text, numerals).Split('\n');
             for (var i = 0; i < lines.Length; i++)
             {
                 var lineOrigin = origin - (up * (t.CharacterSize * (i - ((lines.Length - 1) * 0.5f))));
@@ -620,7 +621,7 @@ public sealed class SceneRenderer : IDisposable
 
     internal sealed record BareDraw(Raylib_cs.Mesh Part, Matrix4x4 Model, EngineMaterial? Material);
 
-    private sealed record FrameInput(RenderSettings Settings, MeshRenderer[] Renderers, ParticleEmitter[] Emitters, TextMesh[] Texts, Light? Sun);
+    private sealed record FrameInput(RenderSettings Settings, MeshRenderer[] Renderers, ParticleEmitter[] Emitters, TextMesh[] Texts, Light? Sun, NumeralStyle Numerals);
 
     private sealed class LitLocations(Shader s)
     {

@@ -34,6 +34,9 @@ public sealed class TouchControls
     /// <summary>Multiplier on captured-mouse pixels before they become look speed.</summary>
     public float MouseLookScale { get; set; } = 1f;
 
+    /// <summary>Horizontal and vertical share of mouse look (the player's vertical sensitivity).</summary>
+    public Vector2 MouseLookAxisScale { get; set; } = Vector2.One;
+
     /// <summary>The on-screen joystick as last set; it stays until changed or released.</summary>
     public Vector2 Joystick => _joystick;
 
@@ -42,6 +45,12 @@ public sealed class TouchControls
     public Vector2 Move => _move;
 
     public Vector2 Look => _look;
+
+    /// <summary>This frame's look from the captured mouse and the right stick, in pixels (right and up positive).</summary>
+    public Vector2 DeviceLook { get; private set; }
+
+    /// <summary>This frame's look from the on-screen look area and scripted touch axes (right and up positive).</summary>
+    public Vector2 ScreenLook { get; private set; }
 
     /// <summary>Knob offset of the on-screen joystick, x right and y forward; longer than 1 is cut to 1.</summary>
     public void SetJoystick(Vector2 value)
@@ -137,15 +146,19 @@ public sealed class TouchControls
         _move = new Vector2(Math.Clamp(mx, -1f, 1f), Math.Clamp(my, -1f, 1f));
 
         // Look speeds add up: a hand on the mouse and a thumb on the stick both turn the view.
-        var look = new Vector2(_lookPending.X, -_lookPending.Y);
+        // The devices and the screen are kept apart as well, since each has its own sensitivity.
+        var screen = new Vector2(_lookPending.X, -_lookPending.Y);
         _lookPending = Vector2.Zero;
+        var device = Vector2.Zero;
         if (captured)
         {
-            look += new Vector2(frame.MouseDelta.X, -frame.MouseDelta.Y) * MouseLookScale;
+            device += new Vector2(frame.MouseDelta.X, -frame.MouseDelta.Y) * MouseLookScale * MouseLookAxisScale;
         }
 
-        look += new Vector2(_input.GetGamepadAxis(GamepadAxis.RightX), _input.GetGamepadAxis(GamepadAxis.RightY)) * (StickLookSpeed * dt);
-        look += new Vector2(frame.Axes.GetValueOrDefault(LookHorizontal), frame.Axes.GetValueOrDefault(LookVertical)) * (StickLookSpeed * dt);
-        _look = look;
+        device += new Vector2(_input.GetGamepadAxis(GamepadAxis.RightX), _input.GetGamepadAxis(GamepadAxis.RightY)) * (StickLookSpeed * dt);
+        screen += new Vector2(frame.Axes.GetValueOrDefault(LookHorizontal), frame.Axes.GetValueOrDefault(LookVertical)) * (StickLookSpeed * dt);
+        DeviceLook = device;
+        ScreenLook = screen;
+        _look = device + screen;
     }
 }

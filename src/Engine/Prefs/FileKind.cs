@@ -25,6 +25,12 @@ public readonly record struct FileKind(FileKindCode Code, string Description)
 
     public static FileKind Of(string path)
     {
+        // No file has such a name, and the native call would read only the part before the NUL.
+        if (string.IsNullOrEmpty(path) || path.Contains('\0', StringComparison.Ordinal))
+        {
+            return new(FileKindCode.Missing, "missing");
+        }
+
         // The runtime's own stat shim: one record layout on every Unix, with the mode at byte 4. The
         // public file API cannot tell a FIFO from a file, and opening a FIFO to look blocks.
         if (!OperatingSystem.IsWindows())

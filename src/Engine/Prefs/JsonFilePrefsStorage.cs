@@ -33,6 +33,9 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     private bool _failureLogged;
     private bool _linkLogged;
 
+    // The file the saved game really is, found once per run: prefs.json itself or its link's target.
+    private string? _target;
+
     // Set when a file exists that we could neither read nor move aside: writing would destroy
     // the only copy of the player's progress, so this run stays in memory.
     private bool _keepExistingFile;
@@ -73,6 +76,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             return empty;
         }
 
+        _target = target;
         RemoveStaleTemp(target);
 
         byte[] bytes;
@@ -138,7 +142,15 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             Serialize(values, _buffer);
 
             Directory.CreateDirectory(DirectoryPath);
-            if (!TryResolveTarget(out target))
+            if (_target is { } known)
+            {
+                target = known;
+            }
+            else if (TryResolveTarget(out target))
+            {
+                _target = target;
+            }
+            else
             {
                 return false;
             }
@@ -258,7 +270,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
 
         if (dropped.Count > 0)
         {
-            problem = $"{dropped.Count} entries could not be read: {string.Join(", ", dropped)}";
+            problem = $"{dropped.Count} entries could not be read: {dropped.Names}";
             return false;
         }
 
@@ -266,14 +278,14 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     }
 
     /// <summary>
-    /// Reads every sound entry of the file's bytes; <paramref name="dropped"/> names the entries
-    /// that were not (a bad type, a number out of range, text that is not valid Unicode). False,
+    /// Reads every sound entry of the file's bytes; <paramref name="dropped"/> counts and names the
+    /// entries that were not (a bad type, a number out of range, text that is not valid Unicode). False,
     /// with the reason, only when the bytes are not a saved game at all.
     /// </summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefValue> values, out string problem, out IReadOnlyList<string> dropped)
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefValue> values, out string problem, out DroppedEntries dropped)
     {
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        var bad = new List<string>();
+        var bad = new DroppedEntries();
         dropped = bad;
         if (bytes.Span.StartsWith(Utf8Bom))
         {
@@ -406,10 +418,9 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         }
     }
 
-    private void KeepCopyAside(string target, int loaded, IReadOnlyList<string> dropped)
+    private void KeepCopyAside(string target, int loaded, DroppedEntries dropped)
     {
-        const int Named = 10;
-        var names = string.Join(", ", dropped.Take(Named)) + (dropped.Count > Named ? $" and {dropped.Count - Named} more" : string.Empty);
+        var names = dropped.Names;
         var aside = AsideName();
         try
         {
@@ -482,4 +493,32 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         JsonValueKind.Null => "null",
         _ => "a " + kind.ToString().ToLowerInvariant(),
     };
+}
+
+/// <summary>How many entries of a saved game were unreadable, and the names of the first few for the log.</summary>
+public sealed class DroppedEntries
+{
+    public const int NamedAtMost = 10;
+
+    private readonly List<string> _first = [];
+
+    public int Count { get; private set; }
+
+    /// <summary>The first names, quoted and printable, and how many more there were.</summary>
+    public string Names => string.Join(", ", _first) + (Count > _first.Count ? $" and {Count - _first.Count} more" : string.Empty);
+
+    internal void Add(string name)
+    {
+        Count++;
+        if (_first.Count < NamedAtMost)
+        {
+            _first.Add(name);
+        }
+    }
+
+    internal void Clear()
+    {
+        Count = 0;
+        _first.Clear();
+    }
 }

@@ -34,6 +34,9 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>The text as drawn: <see cref="Value"/> with its digits in the interface's numeral style.</summary>
+    public string Shown => IsAttached ? Numerals.Apply(_value, World.Ui.Numerals) : _value;
+
     /// <summary>The label's face, or the canvas default face when none was given.</summary>
     public Font? Font
     {
@@ -96,7 +99,7 @@ public sealed class Text : Graphic, ILayoutElement
         {
             var size = RectTransform?.Rect.Size ?? Vector2.Zero;
             var settings = GetGenerationSettings(size);
-            if (!_generator.Populate(_value, settings) && !_warnedNoFont)
+            if (!_generator.Populate(Shown, settings) && !_warnedNoFont)
             {
                 _warnedNoFont = true;
                 Debug.LogWarning($"{GameObject.Name}: text label has no font; nothing is drawn");
@@ -109,14 +112,14 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>A second generator for size questions, so they do not disturb the drawn one.</summary>
     public TextGenerator CachedTextGeneratorForLayout => _layoutGenerator;
 
-    public float PreferredWidth => _layoutGenerator.GetPreferredWidth(_value, GetGenerationSettings(Vector2.Zero)) / PixelsPerUnit;
+    public float PreferredWidth => _layoutGenerator.GetPreferredWidth(Shown, GetGenerationSettings(Vector2.Zero)) / PixelsPerUnit;
 
     public float PreferredHeight
     {
         get
         {
             var width = RectTransform?.Rect.Width ?? 0f;
-            return _layoutGenerator.GetPreferredHeight(_value, GetGenerationSettings(new Vector2(width, 0f))) / PixelsPerUnit;
+            return _layoutGenerator.GetPreferredHeight(Shown, GetGenerationSettings(new Vector2(width, 0f))) / PixelsPerUnit;
         }
     }
 

@@ -55,6 +55,9 @@ public sealed class UiSystem : IEngineSystem
         _world = world;
     }
 
+    /// <summary>How the digits of every text label and 3D text are drawn; the language sets it.</summary>
+    public NumeralStyle Numerals { get; set; }
+
     /// <summary>The face a text label without its own font uses; the host loads the shipped font into it.</summary>
     public Font? DefaultFont { get; set; }
 

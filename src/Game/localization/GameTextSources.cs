@@ -349,6 +349,17 @@ public static class GameTextSources
         "رجوع",
     ];
 
+    /// <summary>The hunt's HUD: the ammunition captions, the bolt cycle, the collect prompt.</summary>
+    public static IReadOnlyList<string> HuntHud { get; } =
+    [
+        "في السلاح",
+        "تعبئات احتياط",
+        "جارٍ التلقيم",
+        "جاهز",
+        "اضغط {0}",
+        "اضغط {0} لجمع الصيد",
+    ];
+
     /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>
     public static IReadOnlyList<string> Guidance { get; } =
     [
@@ -390,7 +401,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. SettingsScreens];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud, .. SettingsScreens];
         foreach (var text in fixedTexts)
         {
             yield return text;

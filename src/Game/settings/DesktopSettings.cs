@@ -101,8 +101,8 @@ public sealed class DesktopSettings
 
     public float SensitivityX
     {
-        get => ClampOr(_prefs.GetFloat(PrefKeys.DesktopMouseSensitivity, 1f), MinSensitivity, MaxSensitivity, 1f);
-        set => WriteFloat(PrefKeys.DesktopMouseSensitivity, ClampOr(value, MinSensitivity, MaxSensitivity, 1f));
+        get => ClampOr(_prefs.GetFloat(PrefKeys.MouseSensitivity, 1f), MinSensitivity, MaxSensitivity, 1f);
+        set => WriteFloat(PrefKeys.MouseSensitivity, ClampOr(value, MinSensitivity, MaxSensitivity, 1f));
     }
 
     /// <summary>Vertical look relative to horizontal.</summary>
@@ -114,14 +114,14 @@ public sealed class DesktopSettings
 
     public bool InvertY
     {
-        get => _prefs.IsYes(PrefKeys.DesktopMouseInvertY);
-        set => Write(PrefKeys.DesktopMouseInvertY, value ? PrefValues.Yes : PrefValues.No);
+        get => _prefs.IsYes(PrefKeys.MouseInvertY);
+        set => Write(PrefKeys.MouseInvertY, value ? PrefValues.Yes : PrefValues.No);
     }
 
     public bool ScopeScaling
     {
-        get => !_prefs.IsNo(PrefKeys.DesktopScopeSensitivityScaling);
-        set => Write(PrefKeys.DesktopScopeSensitivityScaling, value ? PrefValues.Yes : PrefValues.No);
+        get => !_prefs.IsNo(PrefKeys.ScopeSensitivityScaling);
+        set => Write(PrefKeys.ScopeSensitivityScaling, value ? PrefValues.Yes : PrefValues.No);
     }
 
     public bool Subtitles

@@ -15,7 +15,6 @@ public sealed record RebindableAction(string Id, string Binding, float Sign, str
 /// </summary>
 public static class KeyBindings
 {
-    public const string MouseLookVertical = "Mouse Y";
     public const int KeyboardSlot = 0;
     public const int PadSlot = 1;
 
@@ -116,30 +115,19 @@ public static class KeyBindings
     }
 
     /// <summary>
-    /// Lays the saved choices and the vertical look sensitivity over the default table. Unless
-    /// forced (a setting just changed), a table with nothing of the player's is left alone.
+    /// Lays the saved choices over the default table. Unless forced (a choice just changed), a
+    /// table with nothing of the player's is left alone.
     /// </summary>
     public static void Apply(World world, bool force = true)
     {
         ArgumentNullException.ThrowIfNull(world);
         var prefs = world.Prefs;
-        var vertical = DesktopSettings.Of(world).SensitivityY;
-        if (!force && vertical == 1f && !Array.Exists(Actions, a => prefs.HasKey(PrefKeys.DesktopBinding(a.Id))))
+        if (!force && !Array.Exists(Actions, a => prefs.HasKey(PrefKeys.DesktopBinding(a.Id))))
         {
             return;
         }
 
         var table = InputBindings.CreateDefault();
-        if (table.TryGetAxis(MouseLookVertical, out var look))
-        {
-            for (var i = 0; i < look.Controls.Count; i++)
-            {
-                if (look.Controls[i].Kind == ControlKind.MouseAxis)
-                {
-                    look.Controls[i] = look.Controls[i] with { Scale = look.Controls[i].Scale * vertical };
-                }
-            }
-        }
 
         foreach (var action in Actions)
         {

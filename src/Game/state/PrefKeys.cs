@@ -205,19 +205,19 @@ public static class PrefKeys
     /// <summary>float 0..1, read with the default 1.</summary>
     public const string MusicVolume = "audio_music_volume";
 
-    // ---- desktop settings (our own keys; the phone game had none of these) ----
+    /// <summary>float: the player's mouse-look multiplier, read with the default 1.</summary>
+    public const string MouseSensitivity = "desktop_mouse_sensitivity";
 
-    /// <summary>float multiplier of mouse look, read with the default 1.0.</summary>
-    public const string DesktopMouseSensitivity = "desktop_mouse_sensitivity";
+    /// <summary>string flag, read with the default "no": moving the mouse up looks down.</summary>
+    public const string MouseInvertY = "desktop_mouse_invert_y";
+
+    /// <summary>string flag, read with the default "yes": mouse look slows with the scope's magnification.</summary>
+    public const string ScopeSensitivityScaling = "desktop_scope_sensitivity_scaling";
+
+    // ---- desktop settings (our own keys; the phone game had none of these) ----
 
     /// <summary>float multiplier of vertical mouse look on top of the sensitivity, read with the default 1.0.</summary>
     public const string DesktopMouseSensitivityY = "desktop_mouse_sensitivity_y";
-
-    /// <summary>string flag "yes"/"no", read with the default "no".</summary>
-    public const string DesktopMouseInvertY = "desktop_mouse_invert_y";
-
-    /// <summary>string flag "yes"/"no", read with the default "yes": the scope scales look by magnification.</summary>
-    public const string DesktopScopeSensitivityScaling = "desktop_scope_sensitivity_scaling";
 
     /// <summary>string "vsync" (default), "30", "60", "120" or "uncapped".</summary>
     public const string DesktopFrameRate = "desktop_frame_rate";

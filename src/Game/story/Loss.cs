@@ -54,8 +54,14 @@ public sealed class Loss : Behaviour
 
     public void Loss_Fun(int type_loss)
     {
+        // A kill can break a rule twice over (a head shot runs the rules once more): the dialog
+        // shows the reason again, the log keeps one line of it.
+        if (LastReason != type_loss)
+        {
+            Debug.Log($"Level lost, reason {type_loss}");
+        }
+
         LastReason = type_loss;
-        Debug.Log($"Level lost, reason {type_loss}");
         Set(Player_Canves, false);
         Set(Requrment_Canves, false);
         Set(map_canves, false);
@@ -152,6 +158,7 @@ public sealed class Loss : Behaviour
 
     public void Revive()
     {
+        LastReason = 0;
         PlayLayers(true);
         Loss_Dialog?.SetActive(false);
         Reload_Dialog?.SetActive(false);

@@ -152,7 +152,9 @@ public sealed class music : Behaviour
 
     public void Play_music_defult()
     {
-        var k = Random.Range(0, FirstTrackChoices);
+        // Not the world's seeded generator: the first track is the player's surprise, and drawing
+        // it must not shift what the level's own random draws (spread, wandering) come out as.
+        var k = System.Random.Shared.Next(0, FirstTrackChoices);
         if (LoadTrack(k) is { } clip)
         {
             PlayClip(clip);

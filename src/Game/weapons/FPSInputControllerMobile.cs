@@ -7,7 +7,9 @@ namespace DesertHunt.Game.Weapons;
 
 /// <summary>
 /// Feeds the first-person controller from the touch axes and the jump button every frame, fixes
-/// the frame rate, and sets the footstep pace from the forward stick and the water state.
+/// the frame rate, and sets the footstep pace from the forward stick and the water state. Look
+/// from the screen is scaled by <see cref="TouchSensMult"/>, look from the mouse and the stick by
+/// <see cref="MouseLook"/>.
 /// </summary>
 public class FPSInputControllerMobile : Behaviour
 {
@@ -71,10 +73,17 @@ public class FPSInputControllerMobile : Behaviour
             return;
         }
 
-        FPSmotor.LookDirection = new Vector2(
-            -touch.GetAxis(TouchControls.LookHorizontal) * TouchSensMult,
-            touch.GetAxis(TouchControls.LookVertical) * TouchSensMult);
+        // A dialog on screen takes Space and the pad's South (its default button) and the stick
+        // (to move between its buttons): the hunter may walk on, but does not jump or turn.
+        var dialog = DialogStack.Of(World).AnyOpen;
+
+        // Touch look keeps the scope's touch values; the mouse and the stick turn by the player's
+        // own sensitivity, slowed by the magnification.
+        var fov = gunHanddle?.FPScamera?.FieldOfView ?? MouseLook.OpenFieldOfView;
+        var device = MouseLook.Degrees(PlayerPrefs, touch.DeviceLook, fov);
+        var screen = touch.ScreenLook * TouchSensMult;
+        FPSmotor.LookDirection = dialog ? Vector2.Zero : new Vector2(-(screen.X + device.X), screen.Y + device.Y);
         FPSmotor.Move(new Vector3(touch.GetAxis(TouchControls.MoveHorizontal), 0f, v));
-        FPSmotor.JumpInput = World.Input.GetButton(TouchControls.JumpButton);
+        FPSmotor.JumpInput = !dialog && World.Input.GetButton(TouchControls.JumpButton);
     }
 }

@@ -140,10 +140,14 @@ public class Hit_Normal : BulletHitReceiver
             return;
         }
 
+        // It names the control that collects, as the bindings and the device in use have it.
         var arabic = GameLocalization.IsArabic(World.Localization.SelectedLocale);
+        var control = FindObjectOfType<CollectPrompt>()?.ControlName ?? CollectPrompt.ControlNameFor(World.Input.Bindings, pad: false);
         foreach (var line in Canves_State_animle.GetComponentsInChildren<TextMesh>(includeInactive: true))
         {
-            line.Text = arabic ? ArabicShaper.Shape(PromptArabic) : PromptEnglish;
+            line.Text = arabic
+                ? ArabicShaper.Shape(CollectPrompt.Format(CollectPrompt.ShortArabic, control))
+                : CollectPrompt.Format(CollectPrompt.ShortEnglish, control);
         }
     }
 

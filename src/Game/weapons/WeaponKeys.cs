@@ -8,7 +8,8 @@ namespace DesertHunt.Game.Weapons;
 /// The weapon buttons on keys, mouse and pad through the named inputs: "Fire1" presses the fire
 /// button, "Fire2" the scope or zoom button, the "Zoom" axis moves the magnification slider,
 /// "Reload" presses the reload button while it shows, and "Breath" held in the scope holds the
-/// breath. Presses go through the on-screen buttons, so a locked button stays locked.
+/// breath. Presses go through the on-screen buttons, so a locked button stays locked. A mouse
+/// press fires only while the mouse is captured for looking, and nothing fires under a dialog.
 /// </summary>
 public class WeaponKeys : Behaviour
 {
@@ -18,6 +19,7 @@ public class WeaponKeys : Behaviour
     public Button? zoomButton;
     public GameObject? reloadButton;
     public TouchArea? breathArea;
+    public BoltCycleFeedback? feedback;
 
     /// <summary>Slider units per notch of the wheel.</summary>
     public float WheelStep = 3f;
@@ -40,13 +42,21 @@ public class WeaponKeys : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        var overUi = input.IsOverUi?.Invoke(input.PointerPosition) ?? false;
-        if (input.GetButtonDown("Fire1") && !overUi)
+
+        // Under a dialog the keys and the pad belong to the dialog, and no press reaches the gun.
+        if (DialogStack.Of(World).AnyOpen)
         {
+            return;
+        }
+
+        var overUi = input.IsOverUi?.Invoke(input.PointerPosition) ?? false;
+        if (input.GetButtonDown("Fire1") && !overUi && !StrayClick(input, MouseButtons.Left))
+        {
+            feedback?.FirePressed();
             Press(shootButton, () => handler?.Shoot_Button());
         }
 
-        if (input.GetButtonDown("Fire2") && !overUi)
+        if (input.GetButtonDown("Fire2") && !overUi && !StrayClick(input, MouseButtons.Right))
         {
             Press(zoomButton, ScopeOrZoom);
         }
@@ -71,15 +81,36 @@ public class WeaponKeys : Behaviour
         }
     }
 
+    /// <summary>
+    /// A mouse press that began while the mouse was free: it is the click that captures the mouse
+    /// (or one on the window around the interface), never a shot.
+    /// </summary>
+    private static bool StrayClick(InputSystem input, int mouseButton) =>
+        input.GetMouseButtonDown(mouseButton) && !input.Cursor.Captured;
+
     private static void Press(Button? button, Action fallback)
     {
         if (button is null)
         {
             fallback();
         }
-        else if (button.IsActiveAndEnabled)
+        else if (button.IsActiveAndEnabled && OnShownCanvas(button))
         {
             button.Press();
         }
+    }
+
+    // A button on a hidden screen layer is not there for the player.
+    private static bool OnShownCanvas(Component c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -160,6 +160,23 @@ public sealed class JsonFilePrefsStorageTests
         Assert.Single(run.Problems);
     }
 
+    [Fact]
+    public void Many_unreadable_entries_are_counted_and_only_the_first_ten_named()
+    {
+        using var dir = new TempDirectory();
+        var bad = string.Join(", ", Enumerable.Range(1, 25).Select(i => $"\"bad{i}\": {{ \"int\": \"x\" }}"));
+        File.WriteAllBytes(dir["prefs.json"], Framed(bad));
+        var run = new LoggedRun();
+
+        var loaded = new JsonFilePrefsStorage(dir.Path, run.Log).Load();
+
+        Assert.Equal(["Level2", "money"], loaded.Keys.Order(StringComparer.Ordinal));
+        var line = Assert.Single(run.Problems).Message;
+        Assert.Contains("25 unreadable entries", line, StringComparison.Ordinal);
+        Assert.Contains("\"bad10\" and 15 more", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("bad11", line, StringComparison.Ordinal);
+    }
+
     private static byte[] Framed(string entry)
     {
         var bytes = new List<byte>();

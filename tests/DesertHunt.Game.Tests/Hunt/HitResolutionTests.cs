@@ -34,7 +34,7 @@ public sealed class HitResolutionTests
         Assert.True(lizard.collider_deadpostion!.Enabled);
         Assert.True(lizard.DeadPostion!.ActiveSelf);
         Assert.True(lizard.Canves_State_animle.ActiveSelf);
-        Assert.Equal("Press", lizard.Canves_State_animle.GetComponent<TextMesh>()!.Text);
+        Assert.Equal("Press E", lizard.Canves_State_animle.GetComponent<TextMesh>()!.Text);
         Assert.Equal(string.Empty, f.HitText.Value);
         Assert.Empty(f.Problems());
     }

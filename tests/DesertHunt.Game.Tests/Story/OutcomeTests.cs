@@ -353,4 +353,20 @@ public sealed class OutcomeTests
         Assert.Equal(1f, f.World.Time.TimeScale);
         Assert.True(f.Sink.Contains(Loss.RevivedLogLine));
     }
+
+    [Fact]
+    public void A_loss_raised_twice_for_one_kill_is_logged_once_and_a_loss_after_a_revive_again()
+    {
+        using var f = new StoryFixture();
+        f.Level(1);
+        var loss = f.World.FindObjectOfType<Loss>()!;
+        int Lines() => f.Sink.Entries.Count(e => e.Message.StartsWith("Level lost", StringComparison.Ordinal));
+
+        loss.Loss_Fun(3);
+        loss.Loss_Fun(3);
+        Assert.Equal(1, Lines());
+        loss.Revive();
+        loss.Loss_Fun(3);
+        Assert.Equal(2, Lines());
+    }
 }
