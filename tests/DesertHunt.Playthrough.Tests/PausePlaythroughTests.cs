@@ -92,6 +92,28 @@ public sealed class PausePlaythroughTests
         Assert.Equal(1f, p.World.Time.TimeScale);
     }
 
+    [Fact]
+    public void Enter_resumes_but_not_while_the_settings_are_open_over_the_pause()
+    {
+        using var p = new Playthrough(1);
+        p.ReadNarration();
+        var pause = p.World.FindObjectOfType<Pause_Script>()!;
+        p.Input.PressKey(Key.Escape);
+        p.Host.Step(2);
+        p.Input.UiClick("SettingsPauseButton");
+        p.Host.Step(2);
+        p.Input.PressKey(Key.Enter);
+        p.Host.Step(2);
+        Assert.True(pause.IsPaused);
+
+        p.Input.PressPad(GamepadButton.East);
+        p.Host.Step(2);
+        Assert.True(pause.IsPaused);
+        p.Input.PressKey(Key.Enter);
+        p.Host.Step(2);
+        Assert.False(pause.IsPaused);
+    }
+
     [Theory]
     [InlineData("Restart", "Demo")]
     [InlineData("Leave", "Start")]

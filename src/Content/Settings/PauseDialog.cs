@@ -49,6 +49,8 @@ public static class PauseDialog
             p.FallbackScene = fallbackScene;
         });
         resume.OnClick.AddListener(pause.Exit);
+        // Enter or the pad's South resumes; Escape and Start are the pause's own.
+        edge.GameObject.AddComponent<DialogKeys>(k => k.DefaultButton = resume);
         restartButton.OnClick.AddListener(pause.Restart);
         leave.OnClick.AddListener(pause.GO_MINE_MUNE);
 

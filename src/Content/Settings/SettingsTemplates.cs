@@ -55,6 +55,8 @@ public sealed class SettingsTemplates : IContentModule
         });
         canvas.GameObject.AddComponent<SettingsNavigator>(n => n.view = view);
         canvas.GameObject.AddComponent<SettingsMirror>(m => m.window = window);
+        // On top of the dialog stack while shown, so Enter is the view's and the play controls hold still.
+        canvas.GameObject.AddComponent<DialogKeys>();
         view.theme = new HuntingSettingsTheme { body = ui.Font, heading = ui.Font, display = ui.Font };
 
         // Header: the dunes, the title and the close cross.

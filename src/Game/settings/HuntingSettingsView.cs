@@ -57,6 +57,9 @@ public sealed class HuntingSettingsView : Behaviour
 
     public event Action? CloseRequested;
 
+    /// <summary>The frame in which the view last closed itself.</summary>
+    public int ClosedFrame { get; private set; } = -1;
+
     /// <summary>A volume as its label shows it: percent, halves to the even neighbour.</summary>
     public static string Percent(float volume) =>
         ((int)Math.Round(volume * 100.0, MidpointRounding.ToEven)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
@@ -145,6 +148,8 @@ public sealed class HuntingSettingsView : Behaviour
     /// <summary>Saves what was chosen, hides the view and tells the host.</summary>
     public void RequestClose()
     {
+        // Escape closing the view is not also a resume of the pause behind it.
+        ClosedFrame = Time.FrameCount;
         PlayerPrefs.Save();
         GameObject.SetActive(false);
         CloseRequested?.Invoke();

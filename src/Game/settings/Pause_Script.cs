@@ -134,31 +134,31 @@ public sealed class Pause_Script : Behaviour
                 input.Cursor.Capture();
             }
         }
-
-        if (!input.GetButtonDown(PauseButton))
-        {
-            return;
-        }
-
-        if (IsPaused)
-        {
-            // Escape with the settings open closes the settings first; the view does that itself.
-            if (!SettingsOpen())
-            {
-                Exit();
-            }
-        }
-        else if (CanPause)
-        {
-            Stop();
-        }
     }
 
+    // After every update: an Escape that a dialog or the settings view already answered this frame
+    // (closing itself) is theirs, not a pause or a resume.
     protected override void LateUpdate()
     {
+        var input = World.Input;
+        if (input.GetButtonDown(PauseButton) && DialogStack.Of(World).BackTakenFrame != Time.FrameCount)
+        {
+            if (IsPaused)
+            {
+                if (!SettingsOpen())
+                {
+                    Exit();
+                }
+            }
+            else if (CanPause)
+            {
+                Stop();
+            }
+        }
+
         if (!IsPaused)
         {
-            _capturedLastFrame = World.Input.Cursor.Captured;
+            _capturedLastFrame = input.Cursor.Captured;
         }
     }
 
@@ -174,7 +174,18 @@ public sealed class Pause_Script : Behaviour
 
     protected override void OnDestroy() => Restore();
 
-    private bool SettingsOpen() => World.FindObjectOfType<HuntingSettingsView>() is { IsActiveAndEnabled: true };
+    private bool SettingsOpen()
+    {
+        foreach (var view in World.FindObjectsOfType<HuntingSettingsView>(includeInactive: true))
+        {
+            if (view.IsActiveAndEnabled || view.ClosedFrame == Time.FrameCount)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Restore()
     {
