@@ -35,6 +35,7 @@ public sealed class SettingsTemplates : IContentModule
         holder.AddComponent<Button>();
         ui.Say(ui.Label(rt, "Label", Vector2.Zero, Vector2.One, new Vector2(18f, 0f), new Vector2(-56f, -6f), 26, TextAnchor.MiddleCenter, ink: SettingsUi.DarkInk), T.SettingsButton);
         ui.Art(rt, "Icon", HuntingSettingsArt.Kind.Crosshair, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(34f, 34f), SettingsUi.DarkInk, pivot: new Vector2(0f, 0.5f));
+        holder.AddComponent<SettingsMirror>(m => m.window = rt);
         return holder;
     }
 
