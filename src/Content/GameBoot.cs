@@ -1,3 +1,4 @@
+using DesertHunt.Content.Menu;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.Story;
@@ -17,5 +18,6 @@ public static class GameBoot
         ArabicDigits.Install(world);
         GameAudioSettings.Initialize(world);
         Settings.SettingsBoot.Start(world);
+        LoadingScreen.Create(world);
     }
 }

@@ -19,12 +19,14 @@ public sealed class WindowTests : IDisposable
     private static double Luma((byte R, byte G, byte B) p) => (0.299 * p.R) + (0.587 * p.G) + (0.114 * p.B);
 
     [SkippableFact]
-    public void The_start_scene_renders_sky_sand_and_both_title_lines()
+    public void The_start_up_film_renders_sky_sand_and_both_title_lines()
     {
         GameProcess.RequireDisplay();
         var shot = Path.Combine(_dir, "start.png");
 
-        var run = GameProcess.Run("--frames", "30", "--screenshot", shot);
+        // 2.5 to 5 seconds in (the film never steps more than a thirtieth of a second a frame):
+        // the dawn has broken and the title is fully in.
+        var run = GameProcess.Run("--frames", "150", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var img = PngImage.Load(shot);

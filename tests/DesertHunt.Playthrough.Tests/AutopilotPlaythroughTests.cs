@@ -8,12 +8,12 @@ namespace DesertHunt.Playthrough.Tests;
 public sealed class AutopilotPlaythroughTests
 {
     [Theory]
-    [InlineData(1, false, new[] { "scope", "hit", "prompt", "finish", "result" })]
-    [InlineData(12, true, new[] { "dropoff", "help", "scope", "hit", "prompt", "finish", "result" })]
-    public void The_autopilot_wins_the_level_and_reports_each_moment_once_in_order(int level, bool helpBought, string[] expected)
+    [InlineData(1, true, false, new[] { "drive", "dropoff", "scope", "hit", "prompt", "finish", "result" })]
+    [InlineData(12, false, true, new[] { "dropoff", "help", "scope", "hit", "prompt", "finish", "result" })]
+    public void The_autopilot_wins_the_level_and_reports_each_moment_once_in_order(int level, bool truck, bool helpBought, string[] expected)
     {
-        // Help bought and the drive to the drop-off point first, as the story shop leaves a level.
-        using var p = new Playthrough(level, saved: helpBought
+        // In the truck to the drop-off point and out, or on foot with help bought, as the story shop leaves a level.
+        using var p = new Playthrough(level, truck: truck, saved: helpBought
             ? new() { [PrefKeys.Help] = PrefValue.Of("yes"), [PrefKeys.LevelType] = PrefValue.Of("close") }
             : null);
         var moments = new List<string>();
@@ -32,6 +32,12 @@ public sealed class AutopilotPlaythroughTests
         Assert.True(pilot.Finished, pilot.Phase);
         Assert.Equal(expected, moments);
         Assert.True(p.World.Find("win")!.ActiveInHierarchy);
+        if (truck)
+        {
+            Assert.Equal(PrefValues.No, p.Prefs.GetString(PrefKeys.InCar));
+            Assert.Null(p.World.Find("DropOff_Level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
         Assert.True(p.Prefs.GetInt(PrefKeys.Money) > moneyBefore);
         p.Host.Step(2);
         Assert.True(p.World.Application.QuitRequested);

@@ -116,15 +116,18 @@ public sealed class PausePlaythroughTests
 
     [Theory]
     [InlineData("Restart", "Demo")]
-    [InlineData("Leave", "Start")]
+    [InlineData("Leave", "SelectLevels")]
     public void Restart_and_leave_run_the_clock_again_in_the_scene_they_load(string button, string scene)
     {
         using var p = new Playthrough(1);
         p.ReadNarration();
         p.Input.PressKey(Key.Escape);
         p.Host.Step(2);
+        var pause = p.World.FindObjectOfType<Pause_Script>()!;
         p.Input.UiClick(button);
-        p.Host.Step(3);
+        p.Host.Step();
+        Assert.False(pause.IsPaused, string.Join("; ", p.Sink.Entries.TakeLast(6).Select(e => e.Message)));
+        p.Host.StepUntil(() => p.World.SceneManager.ActiveScene.Name == scene, 600);
         Assert.Equal(scene, p.World.SceneManager.ActiveScene.Name);
         Assert.Equal(1f, p.World.Time.TimeScale);
         Assert.False(p.World.Audio.Pause);

@@ -155,12 +155,13 @@ public sealed class PlayerInputPlaythroughTests
         Assert.Equal(1, gun.ShotsFired);
         Assert.Equal(1, feedback.Acknowledged);
         Assert.True(feedback.HintVisible);
+        Assert.Equal("Cycling", feedback.readyLabel!.Value);
 
         p.Host.StepSeconds(2);
         Assert.False(p.Handler.Scoped);
         Assert.True(BoltCycleFeedback.IsReady(gun, p.World.Time.Time));
         Assert.False(feedback.HintVisible);
-        Assert.True(feedback.readyLabel!.Enabled);
+        Assert.Equal("Ready", feedback.readyLabel!.Value);
     }
 
     [Fact]

@@ -22,10 +22,13 @@ public sealed class PlaythroughCollection
 /// </summary>
 internal sealed class Playthrough : IDisposable
 {
-    public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null)
+    public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null, bool truck = false)
     {
         music.ResetInstance();
         Storage.Saved[PrefKeys.Weapon] = PrefValue.Of(weapon);
+        // Hunts start on foot unless the test drives: without a car the narration's end leaves the player walking.
+        Storage.Saved[PrefKeys.Car] = PrefValue.Of(truck ? PrefValues.Yes : PrefValues.No);
+        Storage.Saved[PrefKeys.CarType] = PrefValue.Of(PrefValues.CarHelly);
         foreach (var (k, v) in saved ?? [])
         {
             Storage.Saved[k] = v;

@@ -3,6 +3,7 @@ using System.Numerics;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
+using DesertHunt.Game.Survival;
 using DesertHunt.Game.Weapons;
 using DesertHunt.Game.Wildlife;
 
@@ -10,13 +11,15 @@ namespace DesertHunt.Content.Automation;
 
 /// <summary>
 /// Development autopilot: plays a story hunt the way a player would, through scripted input only —
-/// Next through the narration, walk to the drop-off point when the arrow leads there, ask the help
+/// Next through the narration, drive the truck to the drop-off point and get out (or walk there
+/// when the level has no truck), ask the help
 /// buttons for the level's kind when help was bought, walk to the nearest animal of that kind, scope,
 /// hold the breath, shoot the head, walk to the carcass, E, then follow the arrow to the finish point. Waits are measured in unscaled frame time, so it
 /// keeps working whatever the window's frame rate.
 /// </summary>
 public sealed class LevelAutopilot : Behaviour
 {
+    public const string DriveEvent = "drive";
     public const string ScopeEvent = "scope";
     public const string HitEvent = "hit";
     public const string PromptEvent = "prompt";
@@ -25,7 +28,7 @@ public sealed class LevelAutopilot : Behaviour
     public const string HelpEvent = "help";
     public const string FinishAimEvent = "finish";
 
-    public static readonly IReadOnlyList<string> Events = [ScopeEvent, HitEvent, PromptEvent, ResultEvent, DropOffEvent, HelpEvent, FinishAimEvent];
+    public static readonly IReadOnlyList<string> Events = [DriveEvent, DropOffEvent, HelpEvent, ScopeEvent, HitEvent, PromptEvent, FinishAimEvent, ResultEvent];
 
     public const float ShootingDistance = 30f;
     public const float CarcassDistance = 3f;
@@ -85,7 +88,30 @@ public sealed class LevelAutopilot : Behaviour
 
         var reached = new bool[1];
         var arrow = World.FindObjectOfType<ArrowHelper>();
-        if (arrow is { In_point: true, target: { } dropOff })
+        var level = PlayerPrefs.GetInt(PrefKeys.Level);
+        if (World.FindObjectOfType<PuckCar>() is { isInCar: true } entry
+            && World.Find("DropOff_Level_" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture)) is { } carDropOff)
+        {
+            Phase = "driving to the drop-off point";
+            var parked = new bool[1];
+            yield return DriveToDropOff(input, entry, carDropOff.Transform, 90f, parked);
+            if (!parked[0])
+            {
+                yield return Fail("the truck never reached the drop-off point");
+                yield break;
+            }
+
+            Raise(DropOffEvent);
+            Phase = "getting out";
+            input.PressButton("Car");
+            yield return Seconds(0.3f);
+            if (entry.isInCar)
+            {
+                yield return Fail("the player could not get out at the drop-off");
+                yield break;
+            }
+        }
+        else if (arrow is { In_point: true, target: { } dropOff })
         {
             yield return Seconds(0.3f);
             Raise(DropOffEvent);
@@ -271,8 +297,22 @@ public sealed class LevelAutopilot : Behaviour
         input.KeyDown(Key.W);
         var waited = 0f;
         var sinceNext = 0f;
+        var sinceCheck = 0f;
+        var checkedAt = player.Transform.Position;
         while ((waited += Delta) <= maxSeconds)
         {
+            // Walked into something (the parked truck, a palm): step sideways round it, as a player would.
+            if ((sinceCheck += Delta) >= 0.5f)
+            {
+                if (AutopilotSteering.FlatDistance(player.Transform.Position, checkedAt) < 0.3f)
+                {
+                    input.PressKey(Key.D, InputDuration.ForSeconds(0.8));
+                }
+
+                sinceCheck = 0f;
+                checkedAt = player.Transform.Position;
+            }
+
             // Walking through the finish point early opens a "still missing" narration over the
             // player's canvas; a player reads it with Next and walks on.
             sinceNext += Delta;
@@ -296,6 +336,53 @@ public sealed class LevelAutopilot : Behaviour
 
         input.KeyUp(Key.W);
         yield return null;
+    }
+
+    private IEnumerator DriveToDropOff(ScriptedInput input, PuckCar entry, Transform point, float maxSeconds, bool[] parked)
+    {
+        parked[0] = false;
+        var waited = 0f;
+        var pictured = false;
+        var start = entry.car?.Transform.Position ?? Vector3.Zero;
+        while ((waited += Delta) <= maxSeconds && entry.car is { } car)
+        {
+            if (point.IsDestroyed || entry.Button_PuckDownCar?.GetComponent<Button>() is { Interactable: true })
+            {
+                // Arrived: the point is gone and the get-out button works. Stop the truck.
+                input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+                input.SetPadAxis(GamepadAxis.LeftX, 0f);
+                input.SetPadAxis(GamepadAxis.LeftTrigger, 1f);
+                if (MathF.Abs(car.ForwardSpeed) < 0.4f)
+                {
+                    input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+                    parked[0] = true;
+                    yield return null;
+                    yield break;
+                }
+
+                yield return null;
+                continue;
+            }
+
+            var f = car.Transform.Forward;
+            var to = point.Position - car.Transform.Position;
+            var angle = MathF.Atan2((f.Z * to.X) - (f.X * to.Z), (f.X * to.X) + (f.Z * to.Z)) * Mathf.Rad2Deg;
+            var distance = AutopilotSteering.FlatDistance(car.Transform.Position, point.Position);
+            input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
+            var wanted = distance > 30f ? 14f : 5f;
+            input.SetPadAxis(GamepadAxis.RightTrigger, car.ForwardSpeed < wanted ? 1f : 0f);
+            if (!pictured && AutopilotSteering.FlatDistance(start, car.Transform.Position) > 25f)
+            {
+                pictured = true;
+                Raise(DriveEvent);
+            }
+
+            yield return null;
+        }
+
+        input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+        input.SetPadAxis(GamepadAxis.LeftX, 0f);
+        input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
     }
 
     private IEnumerator AimAt(ScriptedInput input, GameObject player, Func<Vector3> target, float maxSeconds, bool[] aimed)

@@ -1,9 +1,14 @@
 using System.Numerics;
 using DesertHunt.Engine;
+using DesertHunt.Game.Story;
+using DesertHunt.Kits.Video;
 
 namespace DesertHunt.Content.Scenes;
 
-/// <summary>The scene the game opens in: rolling sand under a desert sky, with the title in both languages.</summary>
+/// <summary>
+/// The start-up scene: the logo film, a few seconds of dawn breaking over rolling sand with the
+/// title in both languages, then the level menu. A click, a key or a pad button skips it.
+/// </summary>
 public sealed class StartScene : IContentModule
 {
     public const string EnglishTitle = "DesertHunt — desert hunting";
@@ -116,13 +121,72 @@ public sealed class StartScene : IContentModule
             c.FarClipPlane = 600f;
         });
 
-        new GameObject(world, "Title").AddComponent<StartTitle>();
+        var title = new GameObject(world, "Title").AddComponent<StartTitle>();
+
+        // The film starts on black and ends on black, as a logo film does.
+        var canvas = UiFactory.CreateCanvas(world, "FilmFade", 50, new Vector2(1280f, 720f));
+        var fadeRect = UiFactory.CreateRect(world, "Black", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var fade = fadeRect.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0f, 0f, 0f, 1f);
+            i.RaycastTarget = false;
+        });
+        var film = new DawnFilm(scene.RenderSettings, sky, sun.GetComponent<Light>()!, camera.Transform, title, fade);
+        var player = new GameObject(world, "Film");
+        var filmPlayer = player.AddComponent<FilmPlayer>(f =>
+        {
+            f.Clip = new FilmClip(IntroVideo.FilmName, DawnFilm.Length, film.ShowFrame);
+            f.PlayOnAwake = false;
+        });
+        player.AddComponent<IntroVideo>(v => v.Player = filmPlayer);
     }
+}
+
+/// <summary>
+/// The logo film: night blue turning to morning over the dunes, the sun rising, the camera
+/// drifting forward, the title fading in, and a fade to black at the end.
+/// </summary>
+public sealed class DawnFilm(RenderSettings settings, Material sky, Light sun, Transform camera, StartTitle title, Image fade)
+{
+    public const float Length = 6f;
+
+    private static readonly Color NightTop = new(0.05f, 0.08f, 0.22f);
+    private static readonly Color NightHorizon = new(0.55f, 0.32f, 0.3f);
+    private static readonly Color NightGround = new(0.25f, 0.2f, 0.2f);
+    private static readonly Color DayTop = new(0.26f, 0.48f, 0.8f);
+    private static readonly Color DayHorizon = new(0.9f, 0.84f, 0.72f);
+    private static readonly Color DayGround = new(0.8f, 0.68f, 0.5f);
+
+    private readonly Vector3 _start = camera.Position;
+
+    public void ShowFrame(float t)
+    {
+        // Most of the light comes in the first half; the rest of the film holds on the title.
+        var dawn = Smooth(Mathf.Clamp01(t / 3.2f));
+        sky.SkyTop = Color.Lerp(NightTop, DayTop, dawn);
+        sky.SkyHorizon = Color.Lerp(NightHorizon, DayHorizon, dawn);
+        sky.SkyGround = Color.Lerp(NightGround, DayGround, dawn);
+        settings.FogColor = sky.SkyHorizon;
+        settings.AmbientLight = Color.Lerp(new Color(0.18f, 0.16f, 0.2f), new Color(0.5f, 0.46f, 0.42f), dawn);
+        sun.Intensity = Mathf.Lerp(0.15f, 0.75f, dawn);
+        sun.Color = Color.Lerp(new Color(1f, 0.55f, 0.35f), new Color(1f, 0.93f, 0.8f), dawn);
+        sun.Transform.EulerAngles = new Vector3(Mathf.Lerp(3f, 35f, dawn), -40f, 0f);
+        var eye = _start + new Vector3(0f, 0f, t * 2.2f);
+        eye.Y = StartScene.SandHeight(eye.X, eye.Z) + 4f + (t * 0.25f);
+        camera.Position = eye;
+        title.Alpha = Mathf.Clamp01((t - 1.2f) / 1f);
+        fade.Color = new Color(0f, 0f, 0f, Mathf.Clamp01(1f - (t / 0.6f)) + Mathf.Clamp01((t - (Length - 0.5f)) / 0.5f));
+    }
+
+    private static float Smooth(float x) => x * x * (3f - (2f * x));
 }
 
 /// <summary>The two title lines, centred near the top of the screen.</summary>
 public sealed class StartTitle : Behaviour
 {
+    /// <summary>How much of the title shows (the film fades it in).</summary>
+    public float Alpha = 1f;
+
     public static readonly Color Ink = new(0.18f, 0.11f, 0.05f);
 
     public const float EnglishTop = 28f;
@@ -135,7 +199,7 @@ public sealed class StartTitle : Behaviour
         var width = World.Screen.Width;
         var oldColor = gui.ContentColor;
         var oldSize = gui.FontSize;
-        gui.ContentColor = Ink;
+        gui.ContentColor = Ink with { A = Alpha };
         gui.FontSize = 34f;
         gui.Label(new ScreenRect(0, EnglishTop, width, LineHeight), StartScene.EnglishTitle, TextAnchor.UpperCenter);
         gui.FontSize = 38f;

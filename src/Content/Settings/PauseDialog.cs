@@ -15,7 +15,7 @@ public static class PauseDialog
     public const string CanvasName = "PauseCanvas";
     public const string WindowName = "PauseWindow";
 
-    public static Pause_Script Build(World world, Transform root, Font? font, IEnumerable<Canvas> blockingCanvases, Action restart, string fallbackScene)
+    public static Pause_Script Build(World world, Transform root, Font? font, IEnumerable<Canvas> blockingCanvases, Action restart, Action leaveLevel, string fallbackScene)
     {
         ArgumentNullException.ThrowIfNull(world);
         var ui = new SettingsUi(world, font);
@@ -46,6 +46,7 @@ public static class PauseDialog
             p.Pause_anim = animator;
             p.BlockingCanvases.AddRange(blockingCanvases);
             p.RestartLevel = restart;
+            p.LeaveLevel = leaveLevel;
             p.FallbackScene = fallbackScene;
         });
         resume.OnClick.AddListener(pause.Exit);

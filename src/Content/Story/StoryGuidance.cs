@@ -146,13 +146,14 @@ public static class StoryGuidance
     public static MangerUI BuildHelp(World world, Transform manager, Canvas play, Font? font, ArrowHelper arrow)
     {
         var topRight = new Vector2(1f, 1f);
-        var help = Button(world, play.Transform, HelpButtonName, topRight, new Vector2(-24f, -96f), new Vector2(160f, 52f), "Help", "مساعدة", font);
-        var kinds = UiFactory.CreateRect(world, "HelpKinds", help.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -8f), new Vector2(160f, KindWords.Length * 50f), pivot: new Vector2(0.5f, 1f));
+        // Under the weapon's ammunition and ready panels, clear of the fire and scope buttons below.
+        var help = Button(world, play.Transform, HelpButtonName, topRight, new Vector2(-20f, -160f), new Vector2(160f, 48f), "Help", "مساعدة", font);
+        var kinds = UiFactory.CreateRect(world, "HelpKinds", help.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(160f, KindWords.Length * 46f), pivot: new Vector2(0.5f, 1f));
         var buttons = new Dictionary<string, Button>(StringComparer.Ordinal);
         for (var i = 0; i < KindWords.Length; i++)
         {
             var (kind, english, arabic) = KindWords[i];
-            var b = Button(world, kinds, kind + "_Helper", new Vector2(0.5f, 1f), new Vector2(0f, -i * 50f), new Vector2(160f, 44f), english, arabic, font, pivot: new Vector2(0.5f, 1f));
+            var b = Button(world, kinds, kind + "_Helper", new Vector2(0.5f, 1f), new Vector2(0f, -i * 46f), new Vector2(160f, 42f), english, arabic, font, pivot: new Vector2(0.5f, 1f));
             b.Interactable = false;
             buttons[kind] = b;
         }
@@ -200,7 +201,7 @@ public static class StoryGuidance
             s.SpatialBlend = 0f;
             s.Volume = 0.55f;
         });
-        var button = Button(world, play.Transform, MusicButtonName, new Vector2(1f, 1f), new Vector2(-196f, -96f), new Vector2(120f, 52f), "Music", "الموسيقى", font);
+        var button = Button(world, play.Transform, MusicButtonName, new Vector2(1f, 1f), new Vector2(-190f, -160f), new Vector2(120f, 48f), "Music", "الموسيقى", font);
         var image = button.GameObject.GetComponent<Image>()!;
         // The button's own picture shows the music's state; the tint of presses stays out of its way.
         button.Transition = SelectableTransition.None;

@@ -18,6 +18,9 @@ public sealed class StoryMapLayout
     public const float GroundClearing = 18f;
     public const float DistanceMargin = 25f;
 
+    /// <summary>Radius of the map's bound round the start; the horizon dunes begin just past it.</summary>
+    public const float BoundRadius = 232f;
+
     private StoryMapLayout(bool secondMap)
     {
         SecondMap = secondMap;
@@ -29,6 +32,7 @@ public sealed class StoryMapLayout
             Clearing(FinishPoint, 12f),
             Clearing(SecondFinishPoint, 12f),
             Clearing(CarPoint, 8f),
+            Clearing(StationPoint, 13f),
         };
         for (var k = 0; k < Levels.Count; k++)
         {
@@ -80,6 +84,9 @@ public sealed class StoryMapLayout
     public static Vector2 SecondFinishPoint => new(-22f, 4f);
 
     public static Vector2 CarPoint => new(9f, -14f);
+
+    /// <summary>The fuel station, off to the side of the start with its forecourt towards it.</summary>
+    public static Vector2 StationPoint => new(-42f, -40f);
 
     public Vector2[] MapPoints { get; } = new Vector2[MapPointCount];
 

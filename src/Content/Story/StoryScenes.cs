@@ -1,6 +1,8 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Menu;
 using DesertHunt.Content.Settings;
+using DesertHunt.Content.Vehicles;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
@@ -29,12 +31,15 @@ public sealed class StoryScenes : IContentModule
 
     public void Register(SceneCatalog scenes, ResourceCatalog resources)
     {
-        scenes.Add(StoryLauncher.FirstMapScene, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: false)));
-        scenes.Add(StoryLauncher.SecondMapScene, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: true)));
+        // Built in steps, so the loading screen's bar moves with the real work.
+        scenes.AddSteps(StoryLauncher.FirstMapScene, BuildSteps, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: false)));
+        scenes.AddSteps(StoryLauncher.SecondMapScene, BuildSteps, (scene, world) => Build(scene, world, StoryMapLayout.For(secondMap: true)));
         resources.AddAsset(FontPath, world => (object?)Font.Load(Path.Combine(GameContent.AssetsDirectory(), "fonts", "DejaVuSans.ttf"), world.Log) ?? new object());
     }
 
-    private static void Build(Scene scene, World world, StoryMapLayout layout)
+    private const int BuildSteps = 5;
+
+    private static IEnumerable<string> Build(Scene scene, World world, StoryMapLayout layout)
     {
         // Terrain, centred on the player's start.
         var data = new TerrainData(StoryMapLayout.TerrainResolution, StoryMapLayout.TerrainSize);
@@ -45,6 +50,7 @@ public sealed class StoryScenes : IContentModule
         var terrain = TerrainMesh.CreateObject(world, data, layers, TerrainMesh.GroundMaterial(groundTexture, StoryMapLayout.TerrainSize));
         terrain.Transform.Position = origin;
         terrain.AddComponent<TerrainCollider>(c => c.TerrainData = data);
+        yield return "terrain";
         float Height(Vector2 p)
         {
             var local = StoryMapLayout.ToTerrain(p);
@@ -69,6 +75,7 @@ public sealed class StoryScenes : IContentModule
             ],
         }, world.Log);
         new DesertDressing().SpawnAll(world, scatter);
+        yield return "dressing";
 
         // Sun and morning sky; the director picks the sky of later level bands.
         var sunObject = new GameObject(world, "Directional Light");
@@ -120,8 +127,11 @@ public sealed class StoryScenes : IContentModule
         }
 
         var dropOffs = StoryGuidance.BuildDropOffs(world, layout, p => Ground(p));
+        yield return "map points";
         var (player, camera) = BuildPlayer(world, Ground(StoryMapLayout.PlayerStart));
-        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera, dropOffs);
+        yield return "player";
+        BuildManager(world, layout, finish, secondFinish, carMarker, map1, general, terrain, sun, player, camera, dropOffs, Ground);
+        yield return "level";
     }
 
     private static List<Transform> Markers(World world, string groupName, string prefix, Vector2[] points, Func<Vector2, Vector3> place)
@@ -181,16 +191,17 @@ public sealed class StoryScenes : IContentModule
     }
 
     private static void BuildManager(World world, StoryMapLayout layout, Finish finish, GameObject secondFinish, GameObject carMarker,
-        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player, Camera camera, List<Transform> dropOffs)
+        List<Transform> map1, List<Transform> general, GameObject terrain, Light sun, GameObject player, Camera camera, List<Transform> dropOffs,
+        Func<Vector2, float, Vector3> ground)
     {
         var root = new GameObject(world, ManagerName);
         var font = world.Resources.Load<Font>(FontPath);
         var ui = new StoryUi(world, root.Transform, font);
 
         // The saved weapon in hand; the story's out-of-ammo button is the rig's reload button.
-        WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
+        var rig = WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
 
-        // Car-entry, fuel and water stand-ins on one object, as the car work will have them.
+        // Car entry, fuel and the water dropper on one object.
         var carEntry = new GameObject(world, "PuckCar");
         carEntry.Transform.SetParent(root.Transform, false);
         var puckCar = carEntry.AddComponent<PuckCar>(p =>
@@ -294,6 +305,8 @@ public sealed class StoryScenes : IContentModule
             m.Dir_Light = sun;
         });
 
+        StoryDrive.Add(world, layout, root.Transform, ui, player, camera, puckCar, gas, arrowObject, dropOffs, font, ground);
+
         // Arabic lays the level's screens out right to left.
         root.AddComponent<LocalizedMirrorLayout>();
 
@@ -302,6 +315,9 @@ public sealed class StoryScenes : IContentModule
             g.CarLayer = ui.CarControls;
             g.Entry = puckCar;
         });
+
+        // The opening shot flies in to the hunter while the level's narration starts.
+        OpeningShot.Attach(world, player, camera, rig.GunView, director);
 
         root.AddComponent<StoryCursor>(c =>
         {
@@ -315,11 +331,12 @@ public sealed class StoryScenes : IContentModule
         ui.AmmoButton.OnClick.AddListener(loss.Show_last_buillt_dialog);
         ui.ReloadBackButton.OnClick.AddListener(loss.Exit_from_last_buillt_dialog);
         ui.PuckDown.OnClick.AddListener(puckCar.PuckDown);
+        // Continue and Leave go back to the level menu, which opens where "Demo" (or the leaving) says.
         ui.ContinueButton.OnClick.AddListener(() =>
         {
-            var level = world.Prefs.GetInt(PrefKeys.Level);
             win.open_next_level();
-            StoryLauncher.StartLevel(world, StoryLauncher.NextLevel(level));
+            LevelMenuReturn.Set(world, world.Prefs.GetInt(PrefKeys.Level), toList: false);
+            SelectLevelsScene.Load(world, SelectLevelsScene.SceneName);
         });
         ui.WinRestartButton.OnClick.AddListener(() => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)));
         ui.RestartButton.GetComponent<Button>()!.OnClick.AddListener(() =>
@@ -327,10 +344,14 @@ public sealed class StoryScenes : IContentModule
             loss.restart();
             StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level));
         });
-        PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)), GameContent.FirstScene);
-        DesktopLevelSettings.Attach(world, root, ui.Novel);
+        void LeaveToMenu()
+        {
+            LevelMenuReturn.Set(world, world.Prefs.GetInt(PrefKeys.Level), toList: true);
+            SelectLevelsScene.Load(world, SelectLevelsScene.SceneName);
+        }
 
-        // Until the level menu exists, leaving goes back to the title scene.
-        ui.LeaveButton.OnClick.AddListener(() => world.SceneManager.LoadScene(world.SceneManager.Exists("SelectLevels") ? "SelectLevels" : GameContent.FirstScene));
+        PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)), LeaveToMenu, GameContent.FirstScene);
+        DesktopLevelSettings.Attach(world, root, ui.Novel);
+        ui.LeaveButton.OnClick.AddListener(LeaveToMenu);
     }
 }

@@ -300,18 +300,18 @@ public static class WeaponRig
         }
 
         // Ammunition, top right: what is in the gun and the spare loads, each number over its name.
-        var ammoPanel = Panel(world, root, AmmoPanelName, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(190f, 92f), new Color(0.1f, 0.08f, 0.06f, 0.72f), new Vector2(1f, 1f));
-        var ammoCaption = Label(world, ammoPanel.Transform, "Caption", new Vector2(0f, 0.72f), Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink);
+        var ammoPanel = Panel(world, root, AmmoPanelName, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(190f, 74f), new Color(0.1f, 0.08f, 0.06f, 0.72f), new Vector2(1f, 1f));
+        var ammoCaption = Label(world, ammoPanel.Transform, "Caption", new Vector2(0f, 0.74f), Vector2.One, font, 15, TextAnchor.MiddleCenter, Ink);
         GameLocalization.SetBilingualText(ammoCaption.GetComponent<UiText>(), "Ammo", "الذخيرة");
-        var ammo = Label(world, ammoPanel.Transform, "bullit", new Vector2(0f, 0.3f), new Vector2(1f, 0.76f), font, 28, TextAnchor.MiddleCenter, Ink);
+        var ammo = Label(world, ammoPanel.Transform, "bullit", new Vector2(0f, 0.3f), new Vector2(1f, 0.78f), font, 25, TextAnchor.MiddleCenter, Ink);
         ammo.Value = TotelBullit.Format(0, 0);
-        var loadedCaption = Label(world, ammoPanel.Transform, AmmoLoadedCaptionName, Vector2.Zero, new Vector2(0.5f, 0.32f), font, 14, TextAnchor.MiddleCenter, Ink);
+        var loadedCaption = Label(world, ammoPanel.Transform, AmmoLoadedCaptionName, Vector2.Zero, new Vector2(0.5f, 0.32f), font, 13, TextAnchor.MiddleCenter, Ink);
         GameLocalization.SetBilingualText(loadedCaption, "in gun", "في السلاح");
-        var spareCaption = Label(world, ammoPanel.Transform, AmmoSpareCaptionName, new Vector2(0.5f, 0f), new Vector2(1f, 0.32f), font, 14, TextAnchor.MiddleCenter, Ink);
+        var spareCaption = Label(world, ammoPanel.Transform, AmmoSpareCaptionName, new Vector2(0.5f, 0f), new Vector2(1f, 0.32f), font, 13, TextAnchor.MiddleCenter, Ink);
         GameLocalization.SetBilingualText(spareCaption, "spare loads", "تعبئات احتياط");
 
-        // Under it, the mark that says the next press fires.
-        var readyPanel = Panel(world, root, ReadyPanelName, new Vector2(1f, 1f), new Vector2(-20f, -118f), new Vector2(190f, 30f), new Color(0.1f, 0.08f, 0.06f, 0.6f), new Vector2(1f, 1f));
+        // Beside it, the mark that says the next press fires (clear of the scope's slider below).
+        var readyPanel = Panel(world, root, ReadyPanelName, new Vector2(1f, 1f), new Vector2(-218f, -20f), new Vector2(124f, 32f), new Color(0.1f, 0.08f, 0.06f, 0.6f), new Vector2(1f, 1f));
         var readyDot = UiFactory.CreateRect(world, "ReadyDot", readyPanel.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(14f, 14f));
         var readyMark = readyDot.GameObject.AddComponent<Image>(i =>
         {
@@ -319,7 +319,7 @@ public static class WeaponRig
             i.Color = BoltCycleFeedback.ReadyColor;
             i.RaycastTarget = false;
         });
-        var readyLabel = Label(world, readyPanel.Transform, "ReadyLabel", Vector2.Zero, Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink);
+        var readyLabel = Label(world, readyPanel.Transform, "ReadyLabel", Vector2.Zero, Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink, new Vector2(10f, 0f), new Vector2(-20f, 0f));
 
         // The hint a press during the bolt or pump cycle gets, just under the aiming point.
         var hint = Label(world, root, HintName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), font, 24, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.35f, 1f), new Vector2(0f, -60f), new Vector2(320f, 40f));

@@ -146,11 +146,22 @@ public sealed class WeaponTemplates : IContentModule
         var model = new GameObject(world, ModelName);
         model.Transform.SetParent(root.Transform, false);
         model.Transform.LocalPosition = GripInView - (entry.RestPosition - Gun.GunViewRest);
+        // One mesh per finish, each with its material: steel, wood, synthetic, bright metal.
         model.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = parts.Body;
-            r.Material = new Material(entry.Id);
+            r.Mesh = parts.Body[0].Mesh;
+            r.Material = WeaponFinishes.For(parts.Body[0].Finish, entry.Id);
         });
+        foreach (var piece in parts.Body.Skip(1))
+        {
+            var part = new GameObject(world, piece.Finish.ToString());
+            part.Transform.SetParent(model.Transform, false);
+            part.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = piece.Mesh;
+                r.Material = WeaponFinishes.For(piece.Finish, entry.Id);
+            });
+        }
 
         if (parts.Moving is not null)
         {
@@ -160,7 +171,7 @@ public sealed class WeaponTemplates : IContentModule
             moving.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = parts.Moving;
-                r.Material = new Material(entry.Id + " " + parts.MovingName);
+                r.Material = WeaponFinishes.For(parts.MovingFinish, entry.Id + " " + parts.MovingName);
             });
         }
 
@@ -176,7 +187,7 @@ public sealed class WeaponTemplates : IContentModule
             silencer.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = parts.Silencer;
-                r.Material = new Material("silencer");
+                r.Material = WeaponFinishes.For(WeaponModels.Finish.Synthetic, "silencer");
             });
         }
 

@@ -157,6 +157,7 @@ public static class DesktopCommandLine
             Level = result.GetValue(o.Level),
             Weapon = result.GetValue(o.Weapon),
             Autopilot = result.GetValue(o.Autopilot),
+            KeepOpen = result.GetValue(o.KeepOpen),
             ScreenshotsAt = ToShots(result.GetValue(o.ScreenshotAt)),
         };
         return new ParsedCommandLine(options, [], string.Empty);
@@ -180,6 +181,7 @@ public static class DesktopCommandLine
             flags.Level,
             flags.Weapon,
             flags.Autopilot,
+            flags.KeepOpen,
             flags.ScreenshotAt,
         };
         root.Validators.Add(r =>
@@ -187,6 +189,11 @@ public static class DesktopCommandLine
             if (r.GetValue(flags.Autopilot) && r.GetValue(flags.Level) is null)
             {
                 r.AddError("--autopilot needs a story level to play: add --level N");
+            }
+
+            if (r.GetValue(flags.KeepOpen) && !r.GetValue(flags.Autopilot))
+            {
+                r.AddError("--keep-open needs --autopilot: without it the game stays open anyway");
             }
 
             if (r.GetValue(flags.ScreenshotAt) is { Length: > 0 } && !r.GetValue(flags.Autopilot))
@@ -287,6 +294,8 @@ public static class DesktopCommandLine
         public Option<string?> Weapon { get; } = CreateChoice("--weapon", "Weapon in hand: " + string.Join(", ", PrefValues.WeaponIds), "ID", [.. PrefValues.WeaponIds]);
 
         public Option<bool> Autopilot { get; } = new("--autopilot") { Description = "With --level: a development autopilot plays the level, then quits" };
+
+        public Option<bool> KeepOpen { get; } = new("--keep-open") { Description = "With --autopilot: stay in the game after the result dialog, for a person to go on" };
 
         public Option<string[]> ScreenshotAt { get; } = CreateScreenshotAt();
 

@@ -48,6 +48,9 @@ public sealed record DesktopOptions
     /// <summary>With a level: the development autopilot plays it, then quits the game.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>With the autopilot: the game stays open after the result dialog.</summary>
+    public bool KeepOpen { get; init; }
+
     /// <summary>Autopilot moment (scope, hit, prompt, result) to the PNG written in its frame; null for none.</summary>
     public IReadOnlyDictionary<string, string>? ScreenshotsAt { get; init; }
 }

@@ -60,7 +60,7 @@ public static class StartupChoices
         return go.AddComponent<LevelAutopilot>(a =>
         {
             a.Input = input;
-            a.QuitWhenDone = true;
+            a.QuitWhenDone = !options.KeepOpen;
         });
     }
 }

@@ -110,7 +110,8 @@ public sealed class SceneRenderer : IDisposable
             .ToArray();
         if (cameras.Length == 0)
         {
-            if (!_warnedNoCamera)
+            // A scene still being built behind the loading screen has no camera yet.
+            if (!_warnedNoCamera && world.SceneManager.Loading is null)
             {
                 _log.LogWarning($"Scene \"{world.SceneManager.ActiveScene.Name}\" has no enabled camera; nothing is drawn");
                 _warnedNoCamera = true;

@@ -15,6 +15,7 @@ internal sealed class Lifecycle(World world)
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(double At, EngineObject Target)> _delayedDestroys = [];
     private readonly List<Component> _deferredAwake = [];
+    private readonly List<Component> _held = [];
     private int _deferDepth;
 
     public int UpdateCount => _update.Count;
@@ -38,6 +39,27 @@ internal sealed class Lifecycle(World world)
 
     /// <summary>While deferred, creation calls wait until the whole batch (a scene, a copy) is built.</summary>
     public void BeginDefer() => _deferDepth++;
+
+    /// <summary>Ends a deferred batch; with <paramref name="keep"/> its creation calls wait for the next batch.</summary>
+    public void EndDeferKeep(bool keep)
+    {
+        if (_deferDepth == 1)
+        {
+            if (keep)
+            {
+                // Held apart, so that another batch finishing meanwhile cannot wake a half-built scene.
+                _deferDepth--;
+                _held.AddRange(_deferredAwake);
+                _deferredAwake.Clear();
+                return;
+            }
+
+            _deferredAwake.InsertRange(0, _held);
+            _held.Clear();
+        }
+
+        EndDefer();
+    }
 
     public void EndDefer()
     {

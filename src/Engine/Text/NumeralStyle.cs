@@ -28,10 +28,19 @@ public static class Numerals
 
         var digits = string.Create(text.Length, text, static (span, source) =>
         {
+            var latin = false;
             for (var i = 0; i < source.Length; i++)
             {
                 var c = source[i];
-                span[i] = c is >= '0' and <= '9' ? (char)('\u0660' + (c - '0')) : c;
+                if (c is >= '0' and <= '9')
+                {
+                    // Digits that follow Latin letters are part of a Latin name ("sp1", "sh-572").
+                    span[i] = latin ? c : (char)('\u0660' + (c - '0'));
+                    continue;
+                }
+
+                span[i] = c;
+                latin = char.IsAsciiLetter(c) || (latin && c is '-' or '_');
             }
         });
         return IsNumbersOnly(digits) ? RightToLeftNumbers(digits) : digits;

@@ -51,6 +51,7 @@ public static class GameTextSources
     /// <summary>Pieces that only ever reach the screen inside a composed text (with a count, an amount, a version).</summary>
     public static IReadOnlyList<string> Fragments { get; } =
     [
+        "المرحلة ", // before the level number over the level box
         "العربية", // the language button's caption, shaped on its own next to "English / "
         "ﺮﺘﻣ",
         " ﺪﻌﺑ ﻰﻠﻋ ﻑﺪﻬﻟﺍ ﺩﺎﻴﻄﺻﺇ ﻚﻴﻠﻋ ﺐﺠﻳ",
@@ -189,6 +190,20 @@ public static class GameTextSources
         "ﻢﻴﺼﻗ",
     ];
 
+    /// <summary>Arabic halves of the level menu's own words and of the loading screen.</summary>
+    public static IReadOnlyList<string> Menus { get; } =
+    [
+        "جار التحميل…",
+        "اصطد في الصحراء منطقة بعد منطقة",
+        "القصة",
+        "الصيد الحر",
+        "الإعدادات",
+        "موقعنا",
+        "اختر المنطقة",
+        "ابدأ",
+        "اللغة",
+    ];
+
     public static IReadOnlyList<string> FreeMode { get; } =
     [
         "ﺩﺪﺤﻣ ﺖﻗﻭ ﻥﻭﺪﺑ ﺕﺎﻧﻮﻴﺤﻟﺍ ﺪﻴﺻ ﻚﻧﺎﻜﻣﺈﺑ ﺡﻮﺘﻔﻣ ﻢﻟﺎﻋ ﺍﺬﻫ",
@@ -261,6 +276,22 @@ public static class GameTextSources
         "المنظار",
         "إعادة التعبئة",
         "حبس النفس",
+        "{0} كم/س",
+        "اركب السيارة (F)",
+        "استخدم جالون الوقود",
+        "اعدل السيارة (R)",
+        "المنظر (V)",
+        "الوقود",
+        "بنزين",
+        "خزان ممتلئ - 100 ريال",
+        "ربع خزان - 20 ريال",
+        "نصف خزان - 50 ريال",
+        "رصيدك",
+        "فرامل اليد",
+        "فرامل",
+        "لا يمكنك الذهاب أبعد - ارجع",
+        "محطة الوقود (G)",
+        "محطة الوقود",
         State.SavedGameNotices.AlreadyRunningArabic,
         State.SavedGameNotices.CloseArabic,
     ];
@@ -358,6 +389,7 @@ public static class GameTextSources
         "جاهز",
         "اضغط {0}",
         "اضغط {0} لجمع الصيد",
+        "فارغ",
     ];
 
     /// <summary>The guidance buttons, the spoken kind words of the arrow's caption, and the music button.</summary>
@@ -401,7 +433,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud, .. SettingsScreens];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud, .. SettingsScreens];
         foreach (var text in fixedTexts)
         {
             yield return text;

@@ -44,7 +44,8 @@ public sealed class DesktopSettings
     public static readonly string[] FrameRateNames = ["vsync", "30", "60", "120", "uncapped"];
     public static readonly string[] DisplayModeNames = ["windowed", "borderless", "fullscreen"];
     public static readonly string[] SubtitleSizeNames = ["small", "medium", "large"];
-    public static readonly string[] TouchControlsNames = ["auto", "always", "never"];
+    // The truck's on-screen controls read the same key: "yes" always, "no" never, anything else auto.
+    public static readonly string[] TouchControlsNames = ["auto", "yes", "no"];
     public static readonly (int Width, int Height)[] Resolutions = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
     private readonly PlayerPrefs _prefs;

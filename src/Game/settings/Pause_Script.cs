@@ -32,6 +32,9 @@ public sealed class Pause_Script : Behaviour
     /// <summary>Starts the level again; bound by the scene (the story launcher).</summary>
     public Action? RestartLevel;
 
+    /// <summary>Goes to the level menu through the scene loader; bound by the scene. Unbound, the menu scene is loaded directly.</summary>
+    public Action? LeaveLevel;
+
     private float _timeScaleBefore = 1f;
     private bool _audioPausedBefore;
     private bool _capturedBefore;
@@ -106,6 +109,12 @@ public sealed class Pause_Script : Behaviour
     public void GO_MINE_MUNE()
     {
         Restore();
+        if (LeaveLevel is not null)
+        {
+            LeaveLevel();
+            return;
+        }
+
         var scenes = World.SceneManager;
         scenes.LoadScene(scenes.Exists(MenuScene) ? MenuScene : FallbackScene);
     }

@@ -175,6 +175,9 @@ public static class PrefKeys
     /// <summary>string flag: the player sits in the car.</summary>
     public const string InCar = "isInCar";
 
+    /// <summary>string: the on-screen touch controls (fire, scope, pedals, wheel): "yes" always, "no" never, anything else ("auto", absent) only while driven by touch.</summary>
+    public const string DesktopTouchControls = "desktop_touch_controls";
+
     /// <summary>string: "out" after every collection; only a stored "in" means the dog carried it.</summary>
     public const string DogMouth = "MouthDog";
 
@@ -237,8 +240,6 @@ public static class PrefKeys
     /// <summary>string "small", "medium" (default) or "large".</summary>
     public const string DesktopSubtitleSize = "desktop_subtitle_size";
 
-    /// <summary>string "auto" (default: only while the game is driven by touch), "always" or "never".</summary>
-    public const string DesktopTouchControls = "desktop_touch_controls";
 
     /// <summary>string: the controls of one rebindable action, as the settings page saved them.</summary>
     public static string DesktopBinding(string action) => "desktop_binding_" + action;

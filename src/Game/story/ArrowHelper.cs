@@ -71,6 +71,12 @@ public sealed class ArrowHelper : Behaviour
         {
             In_point = true;
             Select_points_of_levels();
+            // A scene with neither drop-off points nor a finish point (free mode) has nothing to
+            // lead to; waiting for a drop-off that never comes would lock the help buttons out.
+            if (target is null)
+            {
+                In_point = false;
+            }
         }
     }
 
@@ -148,7 +154,7 @@ public sealed class ArrowHelper : Behaviour
             {
                 target = point;
             }
-            else
+            else if (points_for_dir_levels.Count > 0)
             {
                 Debug.LogWarning("No drop-off point for level " + level.ToString(CultureInfo.InvariantCulture) + "; the arrow leads to the finish point");
             }

@@ -21,10 +21,15 @@ public static class StoryLauncher
             level = PrefKeys.FirstLevel;
         }
 
+        // A level started without the shop (a first game, the command line) still comes with the
+        // shop's free truck; a choice made in the shop stays.
+        if (world.Prefs.GetString(PrefKeys.Car).Length == 0)
+        {
+            world.Prefs.SetString(PrefKeys.Car, PrefValues.Yes);
+            world.Prefs.SetString(PrefKeys.CarType, PrefValues.CarPatrol1999);
+        }
+
         world.Prefs.SetInt(PrefKeys.Level, level);
         world.SceneManager.LoadScene(SceneForLevel(level));
     }
-
-    /// <summary>The level the result dialog's continue leads to; after the last level the story starts over.</summary>
-    public static int NextLevel(int level) => level >= PrefKeys.LastLevel || level < PrefKeys.FirstLevel ? PrefKeys.FirstLevel : level + 1;
 }

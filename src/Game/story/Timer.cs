@@ -15,12 +15,15 @@ public sealed class Timer : Behaviour
 
     public bool locker;
 
-    /// <summary>"mm:ss" as the label shows it; the seconds keep the sign of the time left.</summary>
+    /// <summary>
+    /// "mm:ss" of the whole seconds left. Rounding the fraction instead would show 59.5 s as
+    /// "00:60"; past zero the time shows with a minus sign.
+    /// </summary>
     public static string Format(float seconds)
     {
-        var minutes = MathF.Floor(seconds / 60f);
-        var rest = seconds % 60f;
-        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + rest.ToString("00", CultureInfo.InvariantCulture);
+        var whole = (long)MathF.Floor(MathF.Abs(seconds));
+        var sign = seconds <= -1f ? "-" : string.Empty;
+        return sign + (whole / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 
     protected override void Update()

@@ -15,14 +15,17 @@ public class BoltCycleFeedback : Behaviour
     public const string HintArabic = "جارٍ التلقيم";
     public const string ReadyEnglish = "Ready";
     public const string ReadyArabic = "جاهز";
+    public const string EmptyEnglish = "Empty";
+    public const string EmptyArabic = "فارغ";
     public const float HintSeconds = 0.9f;
 
     public static readonly Color ReadyColor = new(0.35f, 0.9f, 0.35f, 1f);
     public static readonly Color BusyColor = new(0.95f, 0.6f, 0.15f, 1f);
+    public static readonly Color EmptyColor = new(0.85f, 0.2f, 0.15f, 1f);
 
     public GunHanddle? handler;
 
-    /// <summary>Lit while ready; amber while cycling.</summary>
+    /// <summary>Green while ready, amber while cycling, red while empty; the label says which.</summary>
     public Image? readyMark;
     public Text? readyLabel;
 
@@ -33,7 +36,7 @@ public class BoltCycleFeedback : Behaviour
     public AudioSource? dry;
 
     private float _hintUntil = -1f;
-    private bool? _shownReady;
+    private int _shown = -1;
 
     /// <summary>Presses answered with the hint, for tests and the log.</summary>
     public int Acknowledged { get; private set; }
@@ -72,27 +75,26 @@ public class BoltCycleFeedback : Behaviour
     {
         handler ??= GetComponent<GunHanddle>();
         hint?.SetActive(false);
-        if (readyLabel is not null)
-        {
-            GameLocalization.SetBilingualText(readyLabel, ReadyEnglish, ReadyArabic);
-        }
     }
 
     protected override void LateUpdate()
     {
         var gun = handler?.CurrentGun;
         var ready = IsReady(gun, Time.Time);
-        if (_shownReady != ready)
+        var state = ready ? 0 : IsCycling(gun, Time.Time) ? 1 : 2;
+        if (_shown != state)
         {
-            _shownReady = ready;
+            _shown = state;
             if (readyMark is not null)
             {
-                readyMark.Color = ready ? ReadyColor : BusyColor;
+                readyMark.Color = state switch { 0 => ReadyColor, 1 => BusyColor, _ => EmptyColor };
             }
 
-            if (readyLabel is not null)
+            switch (state)
             {
-                readyLabel.Enabled = ready;
+                case 0: GameLocalization.SetBilingualText(readyLabel, ReadyEnglish, ReadyArabic); break;
+                case 1: GameLocalization.SetBilingualText(readyLabel, HintEnglish, HintArabic); break;
+                default: GameLocalization.SetBilingualText(readyLabel, EmptyEnglish, EmptyArabic); break;
             }
         }
 

@@ -30,9 +30,12 @@ public sealed class PrefsCrashSafetyTests
             using var dir = new TempDirectory();
             var random = new Random(1000 + lane);
             int? onDisk = null;
+            // On a loaded machine the writer may not reach its first save within a fixed window, and
+            // the kills would never land in a save; widen the window while runs make no progress.
+            var windowMs = 30;
             for (var i = 0; i < Kills / Lanes && failures.IsEmpty; i++)
             {
-                var outcome = KillOnce(writer, dir, random, onDisk);
+                var outcome = KillOnce(writer, dir, random, onDisk, windowMs);
                 if (outcome.Failure is not null)
                 {
                     failures.Enqueue($"lane {lane}, kill {i}: {outcome.Failure}");
@@ -44,7 +47,9 @@ public sealed class PrefsCrashSafetyTests
                     Interlocked.Increment(ref killsMidSave);
                 }
 
-                Interlocked.Add(ref saves, (outcome.OnDisk ?? 0) - (onDisk ?? 0));
+                var progress = (outcome.OnDisk ?? 0) - (onDisk ?? 0);
+                Interlocked.Add(ref saves, progress);
+                windowMs = progress > 0 ? Math.Max(30, windowMs / 2) : Math.Min(2000, windowMs * 2);
                 onDisk = outcome.OnDisk;
             }
         });
@@ -57,7 +62,7 @@ public sealed class PrefsCrashSafetyTests
 
     private readonly record struct Outcome(string? Failure, int? OnDisk, bool TempLeft);
 
-    private static Outcome KillOnce(string writer, TempDirectory dir, Random random, int? previous)
+    private static Outcome KillOnce(string writer, TempDirectory dir, Random random, int? previous, int windowMs)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var start = new ProcessStartInfo(File.Exists(host) ? host : "dotnet")
@@ -90,7 +95,7 @@ public sealed class PrefsCrashSafetyTests
             return new($"writer said \"{first}\" instead of \"{expectedStart}\"; stderr: {errors}", null, false);
         }
 
-        var wait = random.Next(0, 30);
+        var wait = random.Next(0, windowMs);
         if (wait > 0)
         {
             Thread.Sleep(wait);

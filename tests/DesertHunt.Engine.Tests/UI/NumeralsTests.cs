@@ -10,6 +10,7 @@ public class NumeralsTests
     [InlineData("2.5", "٢.٥")]
     [InlineData("390 ريال", "٣٩٠ ريال")] // a line with words keeps its order: shaping orders it
     [InlineData("4X", "٤X")]
+    [InlineData("sh-572 and 12", "sh-572 and ١٢")] // a Latin name keeps its digits
     [InlineData("Ready", "Ready")]
     [InlineData("", "")]
     public void Arabic_digits_replace_western_ones_and_a_line_of_numbers_reads_from_the_right(string text, string shown)

@@ -210,3 +210,37 @@ public sealed class HitResolutionTests
         Assert.Equal(0, f.World.Shooter().PendingChecks);
     }
 }
+
+public sealed class CarcassLookTests
+{
+    [Theory]
+    [InlineData("Dap")]
+    [InlineData("Jarbo3")]
+    [InlineData("Seman")]
+    [InlineData("Hamam")]
+    [InlineData("Rabbit")]
+    public void A_carcass_keeps_the_live_figures_meshes_and_colours_and_lies_on_its_side(string kind)
+    {
+        var f = new HuntFixture(level: 3);
+        var animal = f.Spawn(kind, new Vector3(0f, 0f, 20f));
+        f.Host.Step(2);
+        var figure = animal.Transform.Find("Figure")!;
+        var alive = figure.GetComponentsInChildren<MeshRenderer>().ToDictionary(r => r, r => (r.Mesh, r.Material!.Color, r.Material.MainTexture, r.Enabled));
+
+        var body = HuntFixture.PartCentre(animal, head: false);
+        f.Shoot(body + new Vector3(6f, 0f, 0f), body);
+        f.Host.StepSeconds(2.5);
+
+        Assert.True(animal.IsDead);
+        foreach (var (renderer, look) in alive)
+        {
+            Assert.False(renderer.IsDestroyed);
+            Assert.Equal(look, (renderer.Mesh, renderer.Material!.Color, renderer.Material.MainTexture, renderer.Enabled));
+            Assert.True(renderer.GameObject.ActiveInHierarchy, $"{kind}: {renderer.GameObject.Name} is hidden on the carcass");
+        }
+
+        // On its side: the figure's up now lies close to the ground plane.
+        var up = Vector3.Transform(Vector3.UnitY, figure.Rotation);
+        Assert.True(MathF.Abs(up.Y) < 0.35f, $"{kind}: the figure's up is {up}");
+    }
+}

@@ -104,3 +104,43 @@ public sealed class PrefKeysTests
         Assert.True(no == prefs.IsNo(PrefKeys.Map), name);
     }
 }
+
+/// <summary>Saved games hold these strings: a renamed key silently loses every player's value.</summary>
+public sealed class SavedKeySpellingTests
+{
+    private static readonly (string Field, string Saved)[] Spelled =
+    [
+        ("Level", "Level"), ("Area", "L"), ("ReopenLevelList", "Demo"), ("LevelType", "Level_type"), ("BestScore", "BestScore"),
+        ("TargetSeman", "Seman"), ("TargetJarbo3", "Jarbo3"), ("TargetDap", "Dap"), ("TargetHamam", "Hamam"), ("TargetRabbit", "Rabbit"),
+        ("Caves", "Caves"), ("DistanceRequired", "DIS_IS_REQ"), ("OneBullet", "OneBullit"), ("Water", "Water"),
+        ("HeadShots", "HeadShoot_Num"), ("BodyShots", "BodyShoot_Num"), ("RunOvers", "Wheel_Num"), ("Truffles", "Mashroom_num"),
+        ("Money", "money"), ("StartupGiftGiven", "Give_money"), ("LevelMenuGiftGiven", "SetMoney"),
+        ("Weapon", "weapons"), ("WeaponSetup", "GUNS"), ("AmmoRefill", "Bullts_tools"), ("Silencer", "Silencer"), ("ScopeHack", "Hack"),
+        ("Help", "Help"), ("Map", "Map"), ("Dog", "Dog"), ("Car", "Car"), ("CarType", "car_type"), ("WaterTool", "Water_tools"),
+        ("DrinkingWater", "Water_For_H"), ("FuelCan", "Gas_tools"), ("Bullets", "Bullts"), ("Gas", "Gas"), ("WeaponBag", "BIGS"),
+        ("RentShMarvic", "sh_marvic"), ("RentSh572", "sh_572"), ("RentShGoldlight", "sh_goldlight"), ("RentSh828U", "sh_828U"),
+        ("RentSp1", "sp_1"), ("RentSp2", "sp_2"), ("RentSp3", "sp_3"), ("BagHintShown", "SetNotification"),
+        ("ThirstLimit", "Thirst"), ("NoWater", "No_water"), ("InCar", "isInCar"), ("DesktopTouchControls", "desktop_touch_controls"), ("DogMouth", "MouthDog"),
+        ("TentsRebuild", "Tent"), ("LastTentSite", "Tent_postion"), ("Language", "game_language"), ("Graphics", "graphics"),
+        ("SfxVolume", "audio_sfx_volume"), ("MusicVolume", "audio_music_volume"), ("AdsCooldownPrefix", "AdsCooldown_"),
+        ("MouseSensitivity", "desktop_mouse_sensitivity"), ("MouseInvertY", "desktop_mouse_invert_y"),
+        ("ScopeSensitivityScaling", "desktop_scope_sensitivity_scaling"),
+        ("DesktopMouseSensitivityY", "desktop_mouse_sensitivity_y"), ("DesktopFrameRate", "desktop_frame_rate"),
+        ("DesktopDisplayMode", "desktop_display_mode"), ("DesktopResolution", "desktop_resolution"),
+        ("DesktopFieldOfView", "desktop_field_of_view"), ("DesktopSubtitles", "desktop_subtitles"),
+        ("DesktopSubtitleSize", "desktop_subtitle_size"),
+    ];
+
+    [Fact]
+    public void Every_saved_key_keeps_its_literal_spelling_and_none_is_left_unpinned()
+    {
+        var fields = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .ToDictionary(f => f.Name, f => (string)f.GetRawConstantValue()!, StringComparer.Ordinal);
+        var wrong = Spelled.Where(p => !fields.TryGetValue(p.Field, out var v) || v != p.Saved)
+            .Select(p => $"{p.Field}: \"{fields.GetValueOrDefault(p.Field)}\" instead of \"{p.Saved}\"");
+        Assert.Empty(wrong);
+        var unpinned = fields.Keys.Except(Spelled.Select(p => p.Field), StringComparer.Ordinal);
+        Assert.True(!unpinned.Any(), "Add these keys and their saved spelling to the table above: " + string.Join(", ", unpinned));
+    }
+}

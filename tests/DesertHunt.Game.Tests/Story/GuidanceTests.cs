@@ -26,17 +26,7 @@ public sealed class GuidanceTests
 
     private static AudioSource Music(StoryFixture f) => music.instance!.player!;
 
-    private static int LiveDropOffs(StoryFixture f)
-    {
-        var group = f.World.Find("points_for_dir_levels")!.Transform;
-        var live = 0;
-        for (var i = 0; i < group.ChildCount; i++)
-        {
-            live += group.GetChild(i).GameObject.IsDestroyed ? 0 : 1;
-        }
-
-        return live;
-    }
+    private static int LiveDropOffs(ArrowHelper arrow) => arrow.points_for_dir_levels.Count(p => !p.IsDestroyed);
 
     private static void AssertPointsAt(ArrowHelper arrow, Vector3 marker)
     {
@@ -67,7 +57,8 @@ public sealed class GuidanceTests
         Assert.True(arrow.In_point);
         Assert.Equal(11, arrow.num_temp);
         Assert.Equal("DropOff_Level_12", arrow.target!.GameObject.Name);
-        Assert.Equal(1, LiveDropOffs(f));
+        Assert.Equal(31, arrow.points_for_dir_levels.Count);
+        Assert.Equal(1, LiveDropOffs(arrow));
         Assert.True(arrow.arrow!.ActiveSelf);
         AssertPointsAt(arrow, arrow.target.Position);
 
@@ -231,6 +222,62 @@ public sealed class GuidanceTests
         d.wait_navel_text();
         Assert.True(Music(f).IsPlaying);
         Assert.Equal(0, music.instance!.voicePauseRequests);
+    }
+
+    [Fact]
+    public void The_help_and_music_buttons_answer_their_keys_and_the_pad()
+    {
+        using var f = HelpBought();
+        var input = new ScriptedInput(f.World);
+        f.World.Input.AddSource(input);
+        f.Level(12);
+        f.SkipNarration();
+        f.Host.Step();
+        var arrow = Arrow(f);
+        arrow.In_point = false;
+        var kinds = f.World.Find("HelpKinds", includeInactive: true)!;
+        Assert.False(kinds.ActiveSelf);
+
+        input.PressKey(Key.H);
+        f.Host.Step(2);
+        Assert.True(kinds.ActiveSelf);
+        input.PressKey(Key.Alpha5);
+        f.Host.Step(2);
+        Assert.True(arrow.Animl_State);
+        Assert.Equal(PrefKeys.TargetHamam, arrow.name_animl);
+
+        // The pad's right picks the next kind that is open: only the dove is.
+        arrow.Animl_State = false;
+        input.PressPad(GamepadButton.DpadRight);
+        f.Host.Step(2);
+        Assert.True(arrow.Animl_State);
+
+        var m = music.instance!;
+        var before = m.count_music;
+        input.PressKey(Key.M);
+        f.Host.Step(3);
+        Assert.Equal(before + 1, m.count_music);
+        Assert.True(Music(f).IsPlaying);
+
+        input.KeyDown(Key.M);
+        f.Host.StepSeconds(1.1);
+        input.KeyUp(Key.M);
+        f.Host.Step(3);
+        Assert.False(Music(f).IsPlaying);
+        Assert.Equal(before + 1, m.count_music);
+    }
+
+    [Fact]
+    public void An_arrow_with_no_drop_off_and_no_finish_point_waits_for_a_help_request_instead()
+    {
+        var world = new World();
+        world.Prefs.SetString(PrefKeys.LevelType, "close");
+        world.Prefs.SetInt(PrefKeys.Level, 4);
+        var arrow = new GameObject(world, "Arrow").AddComponent<ArrowHelper>();
+        new HeadlessHost(world).Step(2);
+
+        Assert.False(arrow.In_point);
+        Assert.Null(arrow.target);
     }
 
     [Theory]

@@ -69,8 +69,9 @@ public sealed class NarrationTests
         var root = d.Transform.Root.GameObject;
         Assert.True(root.GetComponent<StoryTimer>()!.Enabled);
         Assert.True(root.GetComponent<healthHuman>()!.Enabled);
-        // No car was bought: the player stays on foot, but the car entry was still asked.
-        Assert.Equal(1, f.World.FindObjectOfType<PuckCar>()!.PuckUP_calls);
+        // No car was bought: the player stays on foot, but the car entry was still asked (it sets the in-car thirst rate).
+        Assert.False(f.World.FindObjectOfType<PuckCar>()!.isInCar);
+        Assert.Equal(0.002f, root.GetComponent<healthHuman>()!.Timer_Thirst);
         Assert.False(d.PuckDown!.Interactable);
         Assert.True(d.Arrow_Script_Object!.ActiveSelf);
         Assert.Empty(f.Problems());

@@ -77,24 +77,20 @@ public sealed class OutcomeTests
     }
 
     [Fact]
-    public void Continue_opens_the_next_level_and_play_again_restarts_this_one()
+    public void Continue_goes_back_to_the_level_menu_and_play_again_restarts_this_one()
     {
         using var f = new StoryFixture();
         f.Level(10);
-        var win = f.World.FindObjectOfType<winner>()!;
-        Press(f, "ContinueButton");
-        f.Host.Step(2);
-        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.LevelUnlock(11)));
-        Assert.Equal("no", f.Prefs.GetString(PrefKeys.ReopenLevelList));
-        Assert.Equal(11, f.Prefs.GetInt(PrefKeys.Level));
-        Assert.Equal("Demo2", f.World.SceneManager.ActiveScene.Name);
-        Assert.NotSame(win, f.World.FindObjectOfType<winner>());
-
         Press(f, "RestartLevelButton");
         f.Host.Step(2);
-        Assert.Equal(11, f.Prefs.GetInt(PrefKeys.Level));
-        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.LevelUnlock(12)));
-        Assert.Equal("Demo2", f.World.SceneManager.ActiveScene.Name);
+        Assert.Equal(10, f.Prefs.GetInt(PrefKeys.Level));
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.LevelUnlock(11)));
+        Assert.Equal("Demo", f.World.SceneManager.ActiveScene.Name);
+
+        Press(f, "ContinueButton");
+        f.Host.StepUntil(() => f.World.SceneManager.ActiveScene is { Name: "SelectLevels", IsLoaded: true }, 10);
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.LevelUnlock(11)));
+        Assert.Equal(10, f.Prefs.GetInt(PrefKeys.Level));
     }
 
     private static void Press(StoryFixture f, string buttonName) =>
@@ -135,9 +131,11 @@ public sealed class OutcomeTests
         Assert.Equal(MangmentResoures.SoundFromShop, f.Director.Sound_from);
         Assert.True(f.Finish.Story_Canves!.Enabled);
         Assert.Equal(1, f.Finish.size_Empty_array);
+        var thirst = f.Director.Transform.Root.GetComponent<healthHuman>()!;
+        thirst.Timer_Thirst = 0.005f;
         f.SkipNarration();
-        // In the finish point the car is not entered again.
-        Assert.Equal(1, f.World.FindObjectOfType<PuckCar>()!.PuckUP_calls);
+        // In the finish point the car is not entered again (entering would set the in-car thirst rate).
+        Assert.Equal(0.005f, thirst.Timer_Thirst);
         LeaveFinish(f);
         Assert.False(f.Finish.In_Shop_For_Sela);
         Assert.Equal(0, f.Finish.size_Empty_array);
@@ -194,6 +192,15 @@ public sealed class OutcomeTests
         Assert.True(f.World.FindObjectOfType<winner>()!.finsh_dialog!.Enabled);
         Assert.Equal("1", f.World.FindObjectOfType<winner>()!.Num_of_mashroom!.Value);
     }
+
+    [Theory]
+    [InlineData(59.5f, "00:59")]
+    [InlineData(60f, "01:00")]
+    [InlineData(119.6f, "01:59")]
+    [InlineData(1379.7f, "22:59")]
+    [InlineData(0.4f, "00:00")]
+    public void The_timer_label_takes_whole_seconds_and_never_reads_60(float seconds, string label) =>
+        Assert.Equal(label, StoryTimer.Format(seconds));
 
     [Fact]
     public void The_timer_counts_down_in_minutes_and_seconds_and_times_out_below_one_second()

@@ -18,6 +18,8 @@ internal sealed class StoryFixture : IDisposable
     public StoryFixture(Dictionary<string, PrefValue>? saved = null, string language = "en")
     {
         music.ResetInstance();
+        // On foot unless a test brings a truck: a direct launch with no car saved would hand the free one.
+        Storage.Saved["Car"] = PrefValue.Of("no");
         foreach (var (k, v) in saved ?? [])
         {
             Storage.Saved[k] = v;

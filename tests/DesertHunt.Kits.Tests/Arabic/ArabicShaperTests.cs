@@ -73,5 +73,64 @@ public class ArabicShaperTests
         Assert.Equal(["ﻂﻐﻀﻟﺎﺑ ﻢﻗ", "ﻥﻵﺍ"], real.Split('\n'));
     }
 
+    // Display order checked against an independent implementation of the bidirectional algorithm
+    // and of Arabic joining (GNU FriBidi's log2vis, right-to-left paragraph) while writing them.
+    [Theory]
+    [InlineData("\u0627\u062E\u062A\u0631 (English) \u0627\u0644\u0622\u0646", "\uFEE5\uFEF5\uFE8D (English) \uFEAE\uFE98\uFEA7\uFE8D")] // a bracket pair around Latin text keeps its Latin sense
+    [InlineData("\u0646\u0635 abc (\u0646\u0635) xyz", "xyz (\uFEBA\uFEE7) abc \uFEBA\uFEE7")] // brackets after Latin take the Arabic inside
+    [InlineData("abc (def (ghi) jkl) \u062C", "\uFE9D abc (def (ghi) jkl)")] // nested pairs in a Latin run
+    [InlineData("a (b) \u062C", "\uFE9D a (b)")]
+    [InlineData("\u0642\u064A\u0645\u0629 \u0661\u066B\u0665 \u0645\u062A\u0631", "\uFEAE\uFE98\uFEE3 \u0661\u066B\u0665 \uFE94\uFEE4\uFEF4\uFED7")] // Arabic decimal separator inside the number
+    [InlineData("\u0663\u066C\u0660\u0660\u0660 \u0631\u064A\u0627\u0644", "\uFEDD\uFE8E\uFEF3\uFEAD \u0663\u066C\u0660\u0660\u0660")] // Arabic thousands separator
+    [InlineData("\u0627\u0644\u0623\u0639\u062F\u0627\u062F 1\u060C2\u060C3 \u0647\u0646\u0627", "\uFE8E\uFEE8\uFEEB \u0661\u060C\u0662\u060C\u0663 \uFEA9\uFE8D\uFEAA\uFECB\uFEF7\uFE8D")] // Arabic comma between digits
+    [InlineData("\u0627\u0644\u0633\u0639\u0631 12.5$ \u0627\u0644\u0622\u0646", "\uFEE5\uFEF5\uFE8D $\u0661\u0662.\u0665 \uFEAE\uFECC\uFEB4\uFEDF\uFE8D")]
+    [InlineData("\u06A4", "\uFB6A")] // veh, each of its four forms
+    [InlineData("\u06A4\u0627", "\uFE8E\uFB6C")]
+    [InlineData("\u0627\u06A4\u0627", "\uFE8E\uFB6C\uFE8D")]
+    [InlineData("\u0628\u06A4\u0628", "\uFE90\uFB6D\uFE91")]
+    [InlineData("\u06AF\u0686\u067E\u0698", "\uFB8B\uFB59\uFB7D\uFB94")] // gaf, tcheh, peh, jeh
+    [InlineData("\u06A9\u06CC", "\uFBFD\uFB90")] // keheh, farsi yeh
+    public void Lines_reorder_as_the_bidirectional_algorithm_says_and_extension_letters_join(string logical, string display) =>
+        Assert.True(display == ArabicShaper.Shape(logical), $"{Hex(logical)} gave {Hex(ArabicShaper.Shape(logical))}, not {Hex(display)}");
+
+    [Fact]
+    public void Every_letter_with_presentation_forms_is_shaped_alone_and_between_two_letters()
+    {
+        // The letters are found from the presentation-form blocks themselves, not from the shaper's table.
+        var letters = new SortedSet<char>();
+        for (var c = '\uFB50'; c <= '\uFEFC'; c++)
+        {
+            if (c is > '\uFDFF' and < '\uFE70')
+            {
+                continue;
+            }
+
+            var plain = c.ToString().Normalize(System.Text.NormalizationForm.FormKC);
+            if (plain.Length == 1 && plain[0] is (>= '\u0620' and <= '\u06FF') or (>= '\u0750' and <= '\u077F'))
+            {
+                letters.Add(plain[0]);
+            }
+        }
+
+        Assert.True(letters.Count > 70, $"only {letters.Count} letters found");
+        var failures = new List<string>();
+        foreach (var letter in letters)
+        {
+            var alone = ArabicShaper.Shape(letter.ToString());
+            var between = ArabicShaper.Shape("\u0628" + letter + "\u0628");
+            // The beh before the letter reaches out to it, except to hamza, which joins nothing.
+            var firstBeh = letter == '\u0621' ? '\uFE8F' : '\uFE91';
+            if (!IsFormOf(alone, letter) || between.Length != 3 || !IsFormOf(between[1].ToString(), letter) || between[2] != firstBeh)
+            {
+                failures.Add($"U+{(int)letter:X4}: alone {Hex(alone)}, between {Hex(between)}");
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join('\n', failures));
+    }
+
+    private static bool IsFormOf(string glyph, char letter) =>
+        glyph.Length == 1 && ArabicShaper.IsPresentationForm(glyph[0]) && glyph.Normalize(System.Text.NormalizationForm.FormKC) == letter.ToString();
+
     private static string Hex(string s) => string.Join(' ', s.Select(c => ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)));
 }
