@@ -109,9 +109,39 @@ public sealed class PausePlaythroughTests
         p.Input.PressPad(GamepadButton.East);
         p.Host.Step(2);
         Assert.True(pause.IsPaused);
+
+        // The focus stayed on Settings, which the click pressed; up is Resume.
+        p.Input.PressKey(Key.UpArrow);
+        p.Host.Step(2);
         p.Input.PressKey(Key.Enter);
         p.Host.Step(2);
         Assert.False(pause.IsPaused);
+    }
+
+    [Fact]
+    public void The_pad_moves_down_the_pause_buttons_and_presses_restart()
+    {
+        using var p = new Playthrough(1);
+        p.ReadNarration();
+        p.Host.StepSeconds(1);
+        var timer = p.World.FindObjectOfType<StoryTimer>()!;
+        var before = timer.time;
+        p.Input.PressPad(GamepadButton.Start);
+        p.Host.Step(2);
+        // Resume, Settings, Restart: two steps down.
+        foreach (var _ in new[] { 1, 2, 3 })
+        {
+            p.Input.PressPad(GamepadButton.DpadDown);
+            p.Host.Step(2);
+        }
+
+        p.Input.PressPad(GamepadButton.South);
+        p.Host.Step(2);
+        Assert.False(p.World.FindObjectOfType<Pause_Script>()?.IsPaused ?? false);
+        Assert.Equal(1f, p.World.Time.TimeScale);
+        p.Host.StepSeconds(1);
+        // A fresh level: its clock is full again.
+        Assert.True(p.World.FindObjectOfType<StoryTimer>()!.time > before);
     }
 
     [Theory]

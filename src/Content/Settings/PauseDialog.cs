@@ -50,8 +50,9 @@ public static class PauseDialog
             p.FallbackScene = fallbackScene;
         });
         resume.OnClick.AddListener(pause.Exit);
-        // Enter or the pad's South resumes; Escape and Start are the pause's own.
-        edge.GameObject.AddComponent<DialogKeys>(k => k.DefaultButton = resume);
+        // Arrows / d-pad move between the buttons, Enter or South presses (Resume first); Escape and
+        // Start are the pause's own. The keys are the settings view's while it is open.
+        pause.Navigator = edge.GameObject.AddComponent<FocusNavigator>(f => f.DefaultFocus = resume);
         restartButton.OnClick.AddListener(pause.Restart);
         leave.OnClick.AddListener(pause.GO_MINE_MUNE);
 

@@ -26,6 +26,9 @@ public sealed class Pause_Script : Behaviour
     /// <summary>Canvases that own the level while enabled.</summary>
     public List<Canvas> BlockingCanvases = [];
 
+    /// <summary>Keys and pad of the dialog's buttons; held off while the settings view is over it.</summary>
+    public FocusNavigator? Navigator;
+
     /// <summary>Where leaving goes while the game has no level menu.</summary>
     public string FallbackScene = "Start";
 
@@ -168,6 +171,11 @@ public sealed class Pause_Script : Behaviour
         if (!IsPaused)
         {
             _capturedLastFrame = input.Cursor.Captured;
+        }
+
+        if (Navigator is not null)
+        {
+            Navigator.Enabled = !SettingsOpen();
         }
     }
 
