@@ -109,21 +109,28 @@ public sealed class LevelMenuTests
         Assert.True(m.Group_map!.ActiveSelf);
         Assert.False(m.Main_Display!.ActiveSelf);
 
-        // Back while an area opens: the area never opens.
+        // Back while an area opens: the area never opens, not even for a moment.
         m.Set_Area("A2");
         f.Host.StepSeconds(0.5);
         m.Back();
-        f.Host.StepSeconds(3.5);
+        f.Host.StepSeconds(1.0);
+        Assert.False(m.Canves_GB!.ActiveSelf);
+        f.Host.StepSeconds(2.5);
         Assert.Equal("rma7", f.Prefs.GetString("L"));
         Assert.True(m.Group_map.ActiveSelf);
-        Assert.False(m.Canves_GB!.ActiveSelf);
+        Assert.False(m.Canves_GB.ActiveSelf);
         Assert.False(m.plane!.ActiveSelf);
 
-        // An area pressed while going back: the area opens, with its title and levels.
+        // From a list, an area pressed while going back: the map never comes back, the area opens.
+        m.Set_Area("A2");
+        f.Host.StepSeconds(3.5);
+        Assert.True(m.Canves_GB.ActiveSelf);
         m.Back();
         f.Host.StepSeconds(0.5);
         m.Set_Area("A1");
-        f.Host.StepSeconds(3.5);
+        f.Host.StepSeconds(1.0);
+        Assert.False(m.Group_map.ActiveSelf);
+        f.Host.StepSeconds(2.5);
         Assert.Equal("karj", f.Prefs.GetString("L"));
         Assert.False(m.Group_map.ActiveSelf);
         Assert.True(m.Canves_GB.ActiveSelf);
