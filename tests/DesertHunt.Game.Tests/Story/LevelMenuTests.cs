@@ -99,6 +99,24 @@ public sealed class LevelMenuTests
         Assert.Equal(31, m.LevelsButtons.Count);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ar")]
+    public void The_whole_area_sign_takes_the_click_in_either_language(string language)
+    {
+        using var f = Menu(language: language);
+        Name(f).Menu.Set_False_Main_Display();
+        f.Host.StepSeconds(2f);
+        var button = (RectTransform)Name(f).Menu.A1_Button!.Transform;
+        var sign = ((RectTransform)button.Parent!).WorldRect;
+        var clickable = button.WorldRect;
+
+        // The pin at the top of the sign and the foot of the board are the button too, not only the name band.
+        var top = new System.Numerics.Vector2(sign.X + (sign.Width / 2f), sign.Y + (sign.Height * 0.9f));
+        var foot = new System.Numerics.Vector2(sign.X + (sign.Width / 2f), sign.Y + (sign.Height * 0.1f));
+        Assert.True(clickable.Contains(top) && clickable.Contains(foot), $"sign {sign}, clickable {clickable}");
+    }
+
     [Fact]
     public void The_open_area_and_back_routines_stop_each_other()
     {
