@@ -1,10 +1,12 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Menu;
+using DesertHunt.Content.Settings;
 using DesertHunt.Content.Survival;
 using DesertHunt.Content.Vehicles;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
+using DesertHunt.Game.Economy;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
@@ -211,6 +213,7 @@ public sealed class StoryScenes : IContentModule
             t.Enabled = false;
         });
         survival.Attach(root);
+        root.AddComponent<BoughtAmmunition>();
         root.AddComponent<SystemPoints>(p =>
         {
             p.Anim_View_Get_Money = ui.RewardAnimator;
@@ -339,10 +342,14 @@ public sealed class StoryScenes : IContentModule
             loss.restart();
             StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level));
         });
-        ui.LeaveButton.OnClick.AddListener(() =>
+        void LeaveToMenu()
         {
             LevelMenuReturn.Set(world, world.Prefs.GetInt(PrefKeys.Level), toList: true);
             SelectLevelsScene.Load(world, SelectLevelsScene.SceneName);
-        });
+        }
+
+        PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)), LeaveToMenu, GameContent.FirstScene);
+        DesktopLevelSettings.Attach(world, root, ui.Novel);
+        ui.LeaveButton.OnClick.AddListener(LeaveToMenu);
     }
 }
