@@ -1,4 +1,5 @@
 using System.Numerics;
+using DesertHunt.Content.Ads;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Menu;
 using DesertHunt.Content.Vehicles;
@@ -348,5 +349,6 @@ public sealed class StoryScenes : IContentModule
             LevelMenuReturn.Set(world, world.Prefs.GetInt(PrefKeys.Level), toList: true);
             SelectLevelsScene.Load(world, SelectLevelsScene.SceneName);
         });
+        StoryAds.Install(world, root, font, ui, loss);
     }
 }
