@@ -45,7 +45,7 @@ public static class SceneAds
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiFactory.CreateCanvas(world, "Notifications", NotificationLayerOrder, new Vector2(1280f, 720f));
         canvas.Transform.SetParent(root, false);
-        var parent = UiFactory.CreateRect(world, "notificationParent", canvas.Transform, Top, Top, new Vector2(0f, -104f), new Vector2(600f, 400f), Top);
+        var parent = UiFactory.CreateRect(world, "notificationParent", canvas.Transform, Top, Top, new Vector2(0f, -170f), new Vector2(600f, 400f), Top);
         var templates = UiFactory.CreateUiObject(world, "Templates", canvas.Transform);
         templates.SetActive(false);
         var service = canvas.GameObject.AddComponent<Notification>(n =>
@@ -79,7 +79,7 @@ public static class SceneAds
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiFactory.CreateCanvas(world, "AdsBannerLayer", FallbackLayerOrder, new Vector2(1280f, 720f));
         canvas.Transform.SetParent(root, false);
-        var strip = UiFactory.CreateRect(world, "FallbackBanner", canvas.Transform, Top, Top, Vector2.Zero, new Vector2(728f, 90f), Top);
+        var strip = UiFactory.CreateRect(world, "FallbackBanner", canvas.Transform, Top, Top, new Vector2(0f, -AdManager.BannerTopMargin), new Vector2(468f, 60f), Top);
         var image = strip.GameObject.AddComponent<Image>(i => i.Color = Color.White);
         var button = strip.GameObject.AddComponent<Button>(b => b.TargetGraphic = image);
         var english = Sprite.Create(FallbackArt(new Color(0.2f, 0.45f, 0.35f, 1f)), "fallback-en");
@@ -88,9 +88,12 @@ public static class SceneAds
         var text = label.GameObject.AddComponent<DesertHunt.Engine.Text>(t =>
         {
             t.Font = font;
-            t.FontSize = 28;
+            t.FontSize = 22;
             t.Alignment = TextAnchor.MiddleCenter;
             t.Color = Color.White;
+            t.ResizeTextForBestFit = true;
+            t.ResizeTextMinSize = 12;
+            t.ResizeTextMaxSize = 22;
             t.RaycastTarget = false;
         });
         GameLocalization.SetBilingualText(text, "DesertHunt on the store: rate us and get the updates", "DesertHunt في المتجر: قيّمنا واحصل على التحديثات");

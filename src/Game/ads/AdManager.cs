@@ -24,6 +24,9 @@ public sealed class AdManager : Behaviour, IInterstitialAds
     public const int MaxRetryExponent = 6;
     public const string SimulatorDevice = "SIMULATOR";
 
+    /// <summary>The story HUD's top row (timer, ready mark, ammunition) stays visible above the banner.</summary>
+    public const float BannerTopMargin = 100f;
+
     private readonly Queue<Action> mainThreadActions = new();
 
     private GameAdsSettings? settings;
@@ -135,6 +138,7 @@ public sealed class AdManager : Behaviour, IInterstitialAds
         sdk = MobileAds.For(World);
         consent = ConsentInformation.For(World);
         sdk.Ui.Labeler = GameLocalization.SetBilingualText;
+        sdk.Ui.BannerTopMargin = BannerTopMargin;
     }
 
     protected override void Start()

@@ -29,7 +29,7 @@ public enum AdPosition
 
 public readonly record struct AdSize(int Width, int Height)
 {
-    public static AdSize Banner { get; } = new(728, 90);
+    public static AdSize Banner { get; } = new(468, 60);
 }
 
 public sealed class RequestConfiguration
@@ -79,6 +79,7 @@ internal sealed class SdkThread : IDisposable
 {
     private readonly BlockingCollection<(DateTime Due, Action Work)> _work = [];
     private readonly Thread _thread;
+    private int _pending;
 
     public SdkThread()
     {
@@ -88,10 +89,14 @@ internal sealed class SdkThread : IDisposable
 
     public int ManagedThreadId => _thread.ManagedThreadId;
 
+    /// <summary>Reports posted and not yet delivered.</summary>
+    public int Pending => Volatile.Read(ref _pending);
+
     public void Post(float delaySeconds, Action work)
     {
         if (!_work.IsAddingCompleted)
         {
+            Interlocked.Increment(ref _pending);
             _work.Add((DateTime.UtcNow.AddSeconds(Math.Max(0, delaySeconds)), work));
         }
     }
@@ -115,6 +120,10 @@ internal sealed class SdkThread : IDisposable
             catch (Exception)
             {
                 // A listener that throws must not stop the network's thread.
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _pending);
             }
         }
     }

@@ -31,6 +31,9 @@ public sealed class HouseAdsUi(World world)
 
     public Font? Font { get; set; }
 
+    /// <summary>Room the game keeps at the very top (its own top row of the HUD); the banner sits below it.</summary>
+    public float BannerTopMargin { get; set; }
+
     /// <summary>The consent form on screen, if any.</summary>
     public GameObject? ConsentForm { get; private set; }
 
@@ -38,12 +41,12 @@ public sealed class HouseAdsUi(World world)
     {
         var layer = Layer();
         var top = new Vector2(0.5f, 1f);
-        var strip = UiFactory.CreateRect(world, "HouseBanner", layer.Transform, top, top, Vector2.Zero, new Vector2(size.Width, size.Height), top);
+        var strip = UiFactory.CreateRect(world, "HouseBanner", layer.Transform, top, top, new Vector2(0f, -BannerTopMargin), new Vector2(size.Width, size.Height), top);
         strip.GameObject.AddComponent<Image>(i => i.Color = new Color(0.12f, 0.09f, 0.06f, 0.96f));
         var art = UiFactory.CreateRect(world, "Art", strip, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(4f, 0f), new Vector2(size.Height * 2f, -8f), new Vector2(0f, 0.5f));
         art.GameObject.AddComponent<Image>(i => i.Sprite = Sprite.Create(Art(), "house-promo"));
         var (english, arabic, _, _) = Promos[Math.Clamp(promo, 0, PromoCount - 1)];
-        var text = Label(strip, "Text", Vector2.Zero, Vector2.One, new Vector2(size.Height, 0f), new Vector2(-(size.Height * 2f) - 30f, -10f), 28, new Color(1f, 0.92f, 0.7f, 1f));
+        var text = Label(strip, "Text", Vector2.Zero, Vector2.One, new Vector2(size.Height, 0f), new Vector2(-(size.Height * 2f) - 30f, -8f), 20, new Color(1f, 0.92f, 0.7f, 1f));
         Labeler(text, english, arabic);
         var tag = Label(strip, "AdTag", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-4f, -2f), new Vector2(40f, 22f), 14, new Color(1f, 1f, 1f, 0.7f), new Vector2(1f, 1f));
         Labeler(tag, "Ad", "إعلان");
@@ -151,7 +154,7 @@ public sealed class HouseAdsUi(World world)
         {
             for (var x = 0; x < w; x++)
             {
-                var v = y / (float)h; // 0 at the bottom row
+                var v = 1f - (y / (float)h); // texture rows run top down
                 var dune = (0.32f + (0.08f * MathF.Sin(x * 0.045f))) + (0.05f * MathF.Sin((x * 0.11f) + 1.3f));
                 Color c;
                 if (v < dune)

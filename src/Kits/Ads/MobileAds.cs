@@ -35,6 +35,12 @@ public sealed class MobileAds : IEngineSystem
 
     public bool IsInitialized => _initialized;
 
+    /// <summary>True when every report the network owes has been delivered.</summary>
+    public bool IsIdle => Thread.Pending == 0 && _mainThread.IsEmpty;
+
+    /// <summary>Each request made, by format ("banner", "interstitial", "rewarded"), in order.</summary>
+    public event Action<string>? LoadRequested;
+
     public RequestConfiguration? Configuration { get; private set; }
 
     public bool AppPauseOnBackground { get; private set; }
@@ -101,6 +107,8 @@ public sealed class MobileAds : IEngineSystem
 
     internal void OnMainThread(Action a) => _mainThread.Enqueue(a);
 
+    internal void Requested(string format) => LoadRequested?.Invoke(format);
+
     internal void Opened(FullScreenAd ad) => _showing.Add(ad);
 
     internal void Closed(FullScreenAd ad) => _showing.Remove(ad);
@@ -140,6 +148,7 @@ public sealed class BannerView
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        _sdk.Requested("banner");
         var fills = _sdk.Fills();
         _promo = _sdk.Pick(HouseAdsUi.PromoCount);
         _sdk.Thread.Post(_sdk.Options.LoadSeconds, () =>
@@ -322,7 +331,8 @@ public sealed class InterstitialAd : FullScreenAd
     public static void Load(MobileAds sdk, string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> callback)
     {
         ArgumentNullException.ThrowIfNull(request);
-        LoadFor(sdk, adUnitId, p => new InterstitialAd(sdk, adUnitId, p), callback);
+        sdk?.Requested("interstitial");
+        LoadFor(sdk!, adUnitId, p => new InterstitialAd(sdk!, adUnitId, p), callback);
     }
 
     /// <summary>Main thread only.</summary>
@@ -353,7 +363,8 @@ public sealed class RewardedAd : FullScreenAd
     public static void Load(MobileAds sdk, string adUnitId, AdRequest request, Action<RewardedAd?, AdError?> callback)
     {
         ArgumentNullException.ThrowIfNull(request);
-        LoadFor(sdk, adUnitId, p => new RewardedAd(sdk, adUnitId, p), callback);
+        sdk?.Requested("rewarded");
+        LoadFor(sdk!, adUnitId, p => new RewardedAd(sdk!, adUnitId, p), callback);
     }
 
     /// <summary>Main thread only.</summary>
