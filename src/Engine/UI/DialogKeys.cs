@@ -36,16 +36,22 @@ public sealed class DialogKeys : Behaviour
                 return false;
             }
 
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
-                {
-                    return false;
-                }
-            }
-
-            return true;
+            return OnShownCanvas(Transform);
         }
+    }
+
+    /// <summary>No canvas above the object is switched off.</summary>
+    internal static bool OnShownCanvas(Transform? transform)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The sorting order of the outermost canvas above the dialog; higher is on top.</summary>
@@ -143,6 +149,8 @@ public sealed class DialogStack
     /// <summary>Frame in which a dialog's back button took Escape or the pad's East; −1 before.</summary>
     public int BackTakenFrame { get; internal set; } = -1;
 
+    private World? _world;
+
     public static DialogStack Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -151,11 +159,12 @@ public sealed class DialogStack
             return stack;
         }
 
-        stack = new DialogStack();
+        stack = new DialogStack { _world = world };
         world.SetService(stack);
         return stack;
     }
 
+    /// <summary>A dialog is on screen: one with <see cref="DialogKeys"/>, or a box driven by a <see cref="FocusNavigator"/>.</summary>
     public bool AnyOpen
     {
         get
@@ -165,6 +174,17 @@ public sealed class DialogStack
                 if (!d.IsDestroyed && d.IsOpen)
                 {
                     return true;
+                }
+            }
+
+            if (_world is not null)
+            {
+                foreach (var n in _world.FindObjectsOfType<FocusNavigator>())
+                {
+                    if (n.IsActiveAndEnabled && DialogKeys.OnShownCanvas(n.Transform))
+                    {
+                        return true;
+                    }
                 }
             }
 

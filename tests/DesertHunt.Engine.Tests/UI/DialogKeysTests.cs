@@ -73,6 +73,22 @@ public class DialogKeysTests
     }
 
     [Fact]
+    public void A_box_with_a_focus_navigator_counts_as_an_open_dialog_while_its_canvas_shows()
+    {
+        var rig = new InputRig();
+        var canvas = UiFactory.CreateCanvas(rig.World, "Pause", 40);
+        var box = UiFactory.CreateUiObject(rig.World, "Box", canvas.Transform);
+        box.AddComponent<FocusNavigator>();
+        rig.Step();
+        Assert.True(DialogStack.Of(rig.World).AnyOpen);
+        canvas.Enabled = false;
+        Assert.False(DialogStack.Of(rig.World).AnyOpen);
+        canvas.Enabled = true;
+        box.SetActive(false);
+        Assert.False(DialogStack.Of(rig.World).AnyOpen);
+    }
+
+    [Fact]
     public void A_press_in_the_frame_the_dialog_opens_is_left_to_what_opened_it()
     {
         var rig = new InputRig();
