@@ -24,8 +24,11 @@ public static class LoadingScreen
         canvas.Transform.SetParent(root.Transform, false);
         var back = UiFactory.CreateRect(world, "Backdrop", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         back.GameObject.AddComponent<Image>(i => i.Color = new Color(0.09f, 0.07f, 0.06f, 1f));
-        var dune = UiFactory.CreateRect(world, "Dune", canvas.Transform, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 220f), new Vector2(0.5f, 0f));
-        dune.GameObject.AddComponent<Image>(i => i.Color = new Color(0.42f, 0.3f, 0.18f, 1f));
+        var horizon = UiFactory.CreateRect(world, "Horizon", canvas.Transform, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 120f), new Vector2(0.5f, 0f));
+        horizon.GameObject.AddComponent<Image>(i => i.Color = new Color(0.3f, 0.21f, 0.13f, 1f));
+        var name = Label(world, canvas.Transform, "GameName", new Vector2(0f, 170f), new Vector2(900f, 70f), 52, font);
+        name.Color = new Color(0.95f, 0.68f, 0.28f, 1f);
+        GameLocalization.SetBilingualText(name, "DesertHunt", "صيد في الصحراء");
 
         var title = Label(world, canvas.Transform, "Caption", new Vector2(0f, 60f), new Vector2(900f, 60f), 40, font);
         GameLocalization.SetBilingualText(title, "Loading…", "جار التحميل…");

@@ -78,3 +78,61 @@ public sealed class MenuCameraMounts : Behaviour
         Marker.EulerAngles = mount.Euler + new Vector3(0f, MathF.Sin(t * 0.05f) * 6f, 0f);
     }
 }
+
+/// <summary>
+/// Lays a row out right to left in Arabic: the listed rectangles swap sides (anchors, pivot and
+/// position mirrored about their parent's centre) and go back to the authored side in English.
+/// </summary>
+public sealed class MirrorForArabic : Behaviour
+{
+    public List<RectTransform> Targets = [];
+
+    private readonly List<(Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 Position)> _authored = [];
+    private bool _mirrored;
+
+    protected override void OnEnable()
+    {
+        if (_authored.Count == 0)
+        {
+            foreach (var t in Targets)
+            {
+                _authored.Add((t.AnchorMin, t.AnchorMax, t.Pivot, t.AnchoredPosition));
+            }
+        }
+
+        World.Localization.SelectedLocaleChanged += OnLocale;
+        OnLocale(World.Localization.SelectedLocale);
+    }
+
+    protected override void OnDisable() => World.Localization.SelectedLocaleChanged -= OnLocale;
+
+    private void OnLocale(Engine.Localization.Locale? locale)
+    {
+        var arabic = locale is not null && locale.Code.StartsWith("ar", StringComparison.OrdinalIgnoreCase);
+        if (arabic == _mirrored)
+        {
+            return;
+        }
+
+        _mirrored = arabic;
+        for (var i = 0; i < Targets.Count && i < _authored.Count; i++)
+        {
+            var (min, max, pivot, position) = _authored[i];
+            var t = Targets[i];
+            if (arabic)
+            {
+                t.AnchorMin = new Vector2(1f - max.X, min.Y);
+                t.AnchorMax = new Vector2(1f - min.X, max.Y);
+                t.Pivot = new Vector2(1f - pivot.X, pivot.Y);
+                t.AnchoredPosition = new Vector2(-position.X, position.Y);
+            }
+            else
+            {
+                t.AnchorMin = min;
+                t.AnchorMax = max;
+                t.Pivot = pivot;
+                t.AnchoredPosition = position;
+            }
+        }
+    }
+}

@@ -212,6 +212,10 @@ public sealed class SelectLevelsScene : IContentModule
             site.OnClick.AddListener(() => world.Application.OpenURL(GameLocalization.IsArabic(world.Localization.SelectedLocale) ? WebsiteArabic : WebsiteEnglish));
             var quit = MakeButton(main.Transform, "Quit", new Vector2(0f, -210f), new Vector2(360f, 64f), "Quit", "خروج");
             quit.OnClick.AddListener(world.Application.Quit);
+            // The consent given at the first start can be changed here at any time.
+            var privacy = MakeButton(main.Transform, "AdPrivacy", new Vector2(24f, 24f), new Vector2(240f, 52f), "Ad privacy", "خصوصية الإعلانات", anchor: Vector2.Zero, pivot: Vector2.Zero);
+            privacy.OnClick.AddListener(() => AdManager.Instance?.ShowPrivacyOptionsForm());
+            privacy.GameObject.SetActive(AdManager.Instance is not null);
             return main;
         }
 
@@ -287,7 +291,9 @@ public sealed class SelectLevelsScene : IContentModule
                 var areaButton = area.Button;
                 button.OnClick.AddListener(() => name.Set_Area(areaButton));
                 buttons[i] = button;
-                presentation.Add(new LocalizedMapPresentation.Pin { image = pinImage, label = label, clickArea = rt, orange = orange });
+                // The button fills the whole sign in both languages: a player clicks the board, not only its
+                // name band, so the pin hands the map no tap area to shrink to the label in English.
+                presentation.Add(new LocalizedMapPresentation.Pin { image = pinImage, label = label, orange = orange });
             }
 
             // Authored for Arabic; in English the map and its pins change to the English pictures.
@@ -334,12 +340,18 @@ public sealed class SelectLevelsScene : IContentModule
                 var last = a == 5 ? PrefKeys.LastLevel : GetName.Areas[a + 1].FirstLevel - 1;
                 var group = UiFactory.CreateRect(world, "map" + (a + 1).ToString(CultureInfo.InvariantCulture), list.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(1200f, 260f));
                 var count = last - first + 1;
+                var row = new List<RectTransform>();
                 for (var level = first; level <= last; level++)
                 {
                     var k = level - first;
                     var x = (k - ((count - 1) / 2f)) * 196f;
-                    name.LevelsButtons.Add(LevelButton(group, level, new Vector2(x, 0f), name));
+                    var levelButton = LevelButton(group, level, new Vector2(x, 0f), name);
+                    name.LevelsButtons.Add(levelButton);
+                    row.Add((RectTransform)levelButton.Transform);
                 }
+
+                // Arabic reads the levels from the right.
+                group.GameObject.AddComponent<MirrorForArabic>(m => m.Targets = row);
 
                 group.GameObject.SetActive(false);
                 groups[a] = group.GameObject;
@@ -396,6 +408,7 @@ public sealed class SelectLevelsScene : IContentModule
             play.OnClick.AddListener(() => PlayChosenLevel(world));
             var close = MakeButton(panel, "Close", new Vector2(-130f, 30f), new Vector2(220f, 64f), "Close", "إغلاق", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
             close.OnClick.AddListener(() => box.SetActive(false));
+            panel.GameObject.AddComponent<MirrorForArabic>(m => m.Targets = [(RectTransform)picture, (RectTransform)text.Transform, (RectTransform)play.Transform, (RectTransform)close.Transform]);
             box.AddComponent<FocusNavigator>(f =>
             {
                 f.Priority = 10;

@@ -7,6 +7,7 @@ using DesertHunt.Desktop.Rendering;
 using DesertHunt.Desktop.Text;
 using DesertHunt.Desktop.Ui;
 using DesertHunt.Engine;
+using DesertHunt.Game.Ads;
 using Raylib_cs;
 
 namespace DesertHunt.Desktop;
@@ -28,6 +29,9 @@ public sealed class DesktopHost
     private readonly CursorCapture _capture = new();
     private readonly List<string> _momentShots = [];
     private bool _hadFocus;
+    private FrameSummaryWriter? _summary;
+    private WindowSettings? _window;
+    private (int Frames, double Seconds) _paced;
 
     // Set from the signal handler's thread; the frame loop reads it.
     private volatile string? _quitSignal;
@@ -143,7 +147,11 @@ public sealed class DesktopHost
             flags |= ConfigFlags.FullscreenMode;
         }
 
-        // MSAA stays off: a software rasteriser is fill-bound, and text-heavy frames halve with it.
+        // MSAA only at the best quality: a software rasteriser is fill-bound, and text-heavy frames halve with it.
+        if (WindowSettings.WantsMsaa(world))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         // Raylib's own chatter (fonts, GL details) only when asked for debug lines.
         Raylib.SetTraceLogLevel(_options.LogLevel == LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
@@ -157,16 +165,35 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         using var audio = RaylibAudioBackend.Install(world, log);
         RaylibInputSource.Install(world);
-        if (!secondInstance && LoadInputScript(log) is { } script)
+        var script = secondInstance ? null : LoadInputScript(log);
+        if (script is not null)
         {
             InputScriptFile.Install(world, script);
         }
 
         GameBoot.Start(world);
+
+        // Ads (and their consent form) only for a player at the window: not under a scripted or
+        // counted run, the autopilot, or a developer's direct scene.
+        if (!secondInstance && script is null && !_options.Autopilot && _options.Frames <= 0 && _options.Scene is null)
+        {
+            AdManager.Bootstrap(world);
+        }
         var text = new TextDrawer(GameContent.AssetsDirectory(), log);
         world.Ui.DefaultFont = text.Regular;
         var renderer = new SceneRenderer(log, text);
+        var window = new WindowSettings(world, _options);
+        window.Connect();
+        renderer.FieldOfView = window.FieldOfView;
+        _window = window;
         var ui = new UiDrawer(text, renderer.Gpu);
+        if (_options.FrameSummaryPath is not null)
+        {
+            _summary = new FrameSummaryWriter();
+            renderer.Geometry = _summary.Geometry;
+            ui.CountGeometry = true;
+        }
+
         try
         {
             if (secondInstance)
@@ -197,9 +224,15 @@ public sealed class DesktopHost
         {
             // Even when the loop died, what the player did is written before the window goes.
             world.Shutdown();
+            window.Disconnect();
             renderer.Dispose();
             text.Dispose();
             Raylib.CloseWindow();
+        }
+
+        if (_summary is not null && _options.FrameSummaryPath is { } summaryPath)
+        {
+            _summary.Write(summaryPath, world.SceneManager.ActiveScene.Name, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), log);
         }
 
         if (_options.Stats)
@@ -207,6 +240,10 @@ public sealed class DesktopHost
             var summary = _work.Summarize();
             Console.Out.WriteLine($"frame time {summary}");
             log.Log($"Frame time {summary}");
+            // Frames actually shown per second of wall clock, pacing included (the first second of loading left out).
+            var fps = _paced.Seconds > 0 ? _paced.Frames / _paced.Seconds : 0;
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frames per second {fps:0.0} ({_paced.Frames} frames)"));
+            log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames per second {fps:0.0}"));
         }
 
         return 0;
@@ -251,6 +288,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        var last0 = 0.0;
         var shotTaken = false;
         while (true)
         {
@@ -260,6 +298,7 @@ public sealed class DesktopHost
             }
 
             var frameStart = clock.Elapsed.TotalSeconds;
+            _summary?.BeginFrame();
             var dt = frames == 0 ? 1.0 / 60.0 : frameStart - last;
             last = frameStart;
             UpdatePause(world);
@@ -278,14 +317,34 @@ public sealed class DesktopHost
             _momentShots.Clear();
             world.EndFrame();
             frames++;
-            _work.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+            var workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
+            _work.Add(workMs);
+            if (frames == 1 && FrameSummaryWriter.SinceProcessStart() is { } sinceStart)
+            {
+                log.Log(FormattableString.Invariant($"First frame drawn {sinceStart:F0} ms after the process started"));
+            }
+
+            if (_summary is not null)
+            {
+                _summary.EndFrame(workMs);
+                (_summary.UiQuads, _summary.UiGlyphs) = (ui.LastQuadCount, ui.LastGlyphCount);
+            }
+
+            if (frameStart > 1.0)
+            {
+                _paced = (_paced.Frames + 1, _paced.Seconds + (frameStart - last0));
+            }
+
+            last0 = frameStart;
 
             if (isLast)
             {
                 break;
             }
 
-            Pace(clock, frameStart, world.Application.TargetFrameRate);
+            // The player's frame-rate setting paces the window, not the game's own (phone) request;
+            // a measuring run is uncapped, as the baseline it is compared with is.
+            Pace(clock, frameStart, _summary is null ? (_window?.FrameCap ?? 0) : 0);
         }
 
         if (_options.Screenshot is not null && !shotTaken)
@@ -298,7 +357,7 @@ public sealed class DesktopHost
     private static void Draw(World world, SceneRenderer renderer, UiDrawer ui, IReadOnlyList<string> screenshots, DebugLog log)
     {
         Raylib.BeginDrawing();
-        renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.RenderAtQuality(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.RunGui();
         ui.Draw(world);
         foreach (var path in screenshots)

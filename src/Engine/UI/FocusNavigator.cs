@@ -296,12 +296,13 @@ public sealed class FocusNavigator : Behaviour
             }
         }
 
-        // Reading order: rows from the top, then left to right.
+        // Reading order: rows from the top, then along the row the way the language reads.
+        var rightToLeft = World.Localization.SelectedLocale?.Code.StartsWith("ar", StringComparison.OrdinalIgnoreCase) == true;
         _targets.Sort((a, b) =>
         {
             var ca = Centre(a);
             var cb = Centre(b);
-            return MathF.Abs(ca.Y - cb.Y) > 12f ? ca.Y.CompareTo(cb.Y) : ca.X.CompareTo(cb.X);
+            return MathF.Abs(ca.Y - cb.Y) > 12f ? ca.Y.CompareTo(cb.Y) : rightToLeft ? cb.X.CompareTo(ca.X) : ca.X.CompareTo(cb.X);
         });
     }
 
