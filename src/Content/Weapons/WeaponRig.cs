@@ -113,6 +113,14 @@ public static class WeaponRig
 
         var hud = BuildScreen(world, playLayer, font, reloadButton);
 
+        // The wind, when the setting is on: under the timer, where it blows as the player looks.
+        var wind = Label(world, playLayer, "WindGauge", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), font, 20, TextAnchor.MiddleCenter, new Color(1f, 0.95f, 0.8f, 1f), new Vector2(0f, -92f), new Vector2(300f, 30f));
+        wind.GameObject.AddComponent<WindGauge>(g =>
+        {
+            g.Label = wind;
+            g.View = camera.Transform;
+        });
+
         var touch = player.AddComponent<FPSInputControllerMobile>();
         var steps = player.AddComponent<AudioSource>(a =>
         {
