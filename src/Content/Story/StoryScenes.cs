@@ -1,4 +1,5 @@
 using System.Numerics;
+using DesertHunt.Content.Ads;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Menu;
 using DesertHunt.Content.Settings;
@@ -351,5 +352,6 @@ public sealed class StoryScenes : IContentModule
         PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)), LeaveToMenu, GameContent.FirstScene);
         DesktopLevelSettings.Attach(world, root, ui.Novel);
         ui.LeaveButton.OnClick.AddListener(LeaveToMenu);
+        StoryAds.Install(world, root, font, ui, loss);
     }
 }

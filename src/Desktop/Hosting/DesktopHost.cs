@@ -7,6 +7,7 @@ using DesertHunt.Desktop.Rendering;
 using DesertHunt.Desktop.Text;
 using DesertHunt.Desktop.Ui;
 using DesertHunt.Engine;
+using DesertHunt.Game.Ads;
 using Raylib_cs;
 
 namespace DesertHunt.Desktop;
@@ -164,12 +165,19 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         using var audio = RaylibAudioBackend.Install(world, log);
         RaylibInputSource.Install(world);
-        if (!secondInstance && LoadInputScript(log) is { } script)
+        var script = secondInstance ? null : LoadInputScript(log);
+        if (script is not null)
         {
             InputScriptFile.Install(world, script);
         }
 
         GameBoot.Start(world);
+
+        // Ads (and their consent form) only for a player at the window, not under a scripted run.
+        if (!secondInstance && script is null)
+        {
+            AdManager.Bootstrap(world);
+        }
         var text = new TextDrawer(GameContent.AssetsDirectory(), log);
         world.Ui.DefaultFont = text.Regular;
         var renderer = new SceneRenderer(log, text);
