@@ -173,8 +173,9 @@ public sealed class DesktopHost
 
         GameBoot.Start(world);
 
-        // Ads (and their consent form) only for a player at the window, not under a scripted run.
-        if (!secondInstance && script is null)
+        // Ads (and their consent form) only for a player at the window: not under a scripted or
+        // counted run, the autopilot, or a developer's direct scene.
+        if (!secondInstance && script is null && !_options.Autopilot && _options.Frames <= 0 && _options.Scene is null)
         {
             AdManager.Bootstrap(world);
         }
