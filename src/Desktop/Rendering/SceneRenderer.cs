@@ -210,12 +210,14 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            _opaque.Add(new OpaqueDraw(r, distance, bounds.Extents.LengthSquared(), _opaque.Count));
+            // A mesh around the camera (the ground it stands on, the ring of far dunes) sorts by its
+            // own reach, so the far ring goes after the ground that hides most of it.
+            var reach = bounds.Extents.Length();
+            _opaque.Add(new OpaqueDraw(r, distance > 0f ? distance : reach, reach, _opaque.Count));
         }
 
         // Nearest first: the depth test then turns away most of what lies behind, and a software
-        // rasteriser skips shading those pixels. Among equals (all at distance 0: the ground under
-        // the player, a ring of far dunes around it) the smaller goes first; then the scene's order.
+        // rasteriser skips shading those pixels. Among equals the smaller goes first, then the scene's order.
         _opaque.Sort(static (a, b) =>
         {
             var c = a.Distance.CompareTo(b.Distance);
