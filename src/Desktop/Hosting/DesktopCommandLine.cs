@@ -311,7 +311,7 @@ public static class DesktopCommandLine
         {
             var o = new Option<string[]>("--screenshot-at")
             {
-                Description = "With --autopilot: write the frame of a moment (" + string.Join(", ", LevelAutopilot.Events) + ") as a PNG; repeatable",
+                Description = "With --autopilot: write the frame of a moment (" + string.Join(", ", LevelAutopilot.AllEvents) + ") as a PNG; repeatable",
                 HelpName = "EVENT=PATH",
             };
             o.Validators.Add(r =>
@@ -319,9 +319,9 @@ public static class DesktopCommandLine
                 var seen = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var value in r.GetValueOrDefault<string[]?>() ?? [])
                 {
-                    if (SplitShot(value) is not { } shot || !LevelAutopilot.Events.Contains(shot.Moment))
+                    if (SplitShot(value) is not { } shot || !LevelAutopilot.AllEvents.Contains(shot.Moment))
                     {
-                        r.AddError($"--screenshot-at expects EVENT=PATH with EVENT one of {string.Join(", ", LevelAutopilot.Events)}, not \"{value}\"");
+                        r.AddError($"--screenshot-at expects EVENT=PATH with EVENT one of {string.Join(", ", LevelAutopilot.AllEvents)}, not \"{value}\"");
                     }
                     else if (!shot.Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     {

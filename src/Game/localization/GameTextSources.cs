@@ -215,6 +215,78 @@ public static class GameTextSources
         "إيجار",
     ];
 
+    /// <summary>The shops' screens, the catalogue pages and free mode's own panels (Arabic halves of bilingual texts).</summary>
+    public static IReadOnlyList<string> ShopScreens { get; } =
+    [
+        "اشترِ الذخيرة من المتجر",
+        "متجر الصيد",
+        "استأجر لهذه الزيارة: سيارة وأسلحة وأدوات",
+        "اختر سلاحاً ثم سيارة ثم ما تحتاجه من أدوات",
+        "تم",
+        "العودة إلى الصيد",
+        "ابدأ الصيد",
+        "اختيار",
+        "أضف إلى الحقيبة",
+        "الحقيبة",
+        "مجاناً",
+        "نعم",
+        "لا",
+        "إغلاق",
+        "حقيبتك",
+        "اضغط على سلاح لتبديله بالسلاح المعروض",
+        "أين تنصب خيمتك؟",
+        "الموقع 1: بجانب المتجر",
+        "الموقع 2: الكثيب الشمالي",
+        "الموقع 5: شرق الاستراحة",
+        "الموقع 7: طرف الخرج",
+        "الموقع 9: طرف القصيم",
+        "الموقع 10: الكثيب البعيد",
+        "الصيد",
+        "صيد غير مباع",
+        "بع صيدك",
+        "بيع",
+        "تم البيع! المال لك.",
+        "القصيم",
+        "طريق صحراوي",
+        "فارغ",
+        "باترول 1999",
+        "هيلي",
+        "بهبهاني",
+        "ربع",
+        "شاص",
+        "باترول 2016",
+        "لاند 2016",
+        "شوزن مارفك",
+        "شوزن 572",
+        "شوزن جولدلايت",
+        "شوزن 828U",
+        "بندقية SP3 بمنظار",
+        "بندقية SP2 بمنظار",
+        "بندقية SP1 بمنظار",
+        "خزان ماء",
+        "اشرب عند العطش واغمر الجحور بالماء",
+        "جالون وقود",
+        "زود السيارة بالوقود في أي مكان",
+        "ذخيرة",
+        "تعبئة كاملة عندما تنفد ذخيرة سلاحك",
+        "سهم الإرشاد",
+        "سهم يدلك على أقرب حيوان",
+        "خريطة الحيوانات",
+        "تظهر الحيوانات على الخريطة",
+        "تعديل المنظار",
+        "البنادق تعيد التعبئة دون ترك المنظار",
+        "كاتم صوت",
+        "لا تفزع الحيوانات من صوت بندقيتك",
+        "حقيبة أسلحة",
+        "احمل حتى ثلاثة أسلحة مستأجرة",
+        "خيمة",
+        "انصب خيمة تبقى في زياراتك القادمة",
+        "السيارات",
+        "الأسلحة",
+        "الأدوات",
+        "قائمة المراحل",
+    ];
+
     public static IReadOnlyList<string> ShopHints { get; } =
     [
         "ﺯﻮﻔﻟﺍ ﻊﻴﻄﺴﺗ ﻲﻜﻟ ﻲﺟ ﻥﻮﺟﺍﺭﺩ ﻭﺍ ﻥﻮﺘﻘﻨﻤﻳﺮﻟﺍ   ﺡﻼﺳ ﺭﺎﻴﺘﺧﺇ ﻞﻀﻔﻳ",
@@ -265,6 +337,12 @@ public static class GameTextSources
         "انتظر ({0} ث)",
         "يرجى الانتظار {0} ثانية قبل مشاهدة إعلان آخر.",
         "لم يتم العثور على مدير الإعلانات!",
+        "شاهد فيديو",
+        "خصوصية الإعلانات",
+        "عدت إلى الصيد!",
+        "شاهد فيديو لمواصلة الصيد",
+        "DesertHunt في المتجر: قيّمنا واحصل على التحديثات",
+        "رمال للاستشارات التعليمية",
         "الإعلان قيد التحميل. يرجى المحاولة بعد قليل.",
         "تمت تعبئة الماء!",
         "لم يتم العثور على كائن الصحة!",
@@ -294,6 +372,71 @@ public static class GameTextSources
         "محطة الوقود",
         State.SavedGameNotices.AlreadyRunningArabic,
         State.SavedGameNotices.CloseArabic,
+    ];
+
+    /// <summary>Names on the thirst HUD and the car's pour button (bilingual).</summary>
+    public static IReadOnlyList<string> Survival { get; } =
+    [
+        "الماء",
+        "الحرارة",
+        "اشرب",
+        "اسكب الماء",
+    ];
+
+    /// <summary>The settings view, the pause dialog and the desktop settings pages.</summary>
+    public static IReadOnlyList<string> SettingsScreens { get; } =
+    [
+        "مزامنة الشاشة",
+        "بلا حد",
+        "بلا إطار",
+        "ملء الشاشة",
+        "نافذة",
+        "صغير",
+        "كبير",
+        "متوسط",
+        "دائماً",
+        "أبداً",
+        "تلقائي",
+        "إيقاف",
+        "تقدم",
+        "تراجع",
+        "يسار",
+        "يمين",
+        "قفز",
+        "التقاط / استخدام",
+        "إطلاق النار",
+        "السيارة",
+        "إيقاف مؤقت",
+        "الإعدادات",
+        "الصوت",
+        "الرسومات",
+        "اللغة",
+        "التحكم",
+        "الأزرار",
+        "المؤثرات",
+        "الجودة",
+        "سريعة",
+        "جيدة",
+        "عالية",
+        "العربية",
+        "معدل الإطارات",
+        "العرض",
+        "حجم النافذة",
+        "مجال الرؤية",
+        "حساسية الفأرة",
+        "الحساسية العمودية",
+        "عكس النظر العمودي",
+        "المنظار يبطئ الفأرة",
+        "الترجمة النصية",
+        "حجم الترجمة",
+        "أزرار الشاشة",
+        "Esc: رجوع   Tab: الصفحة التالية   الأسهم: تغيير",
+        "استعادة الافتراضي",
+        "اضغط زراً… (Esc للإلغاء)",
+        "انقر على أمر ثم اضغط الزر الجديد",
+        "متابعة اللعب",
+        "{0} كان مستخدماً في {1}؛ تم التبديل",
+        "العصا",
     ];
 
     /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>
@@ -377,7 +520,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. Survival, .. StoryScreens, .. Guidance, .. HuntHud, .. SettingsScreens];
         foreach (var text in fixedTexts)
         {
             yield return text;
