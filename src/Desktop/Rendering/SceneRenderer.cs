@@ -264,9 +264,9 @@ public sealed class SceneRenderer : IDisposable
             }
 
             // A mesh around the camera (the ground it stands on, the ring of far dunes) sorts by its
-            // own reach, so the far ring goes after the ground that hides most of it.
-            var reach = bounds.Extents.Length();
-            _opaque.Add(new OpaqueDraw(r, distance > 0f ? distance : reach, reach, _opaque.Count));
+            // own span, so the far ring goes after the ground that hides most of it.
+            var span = bounds.Extents.Length();
+            _opaque.Add(new OpaqueDraw(r, distance > 0f ? distance : span, span, _opaque.Count));
         }
 
         // Nearest first: the depth test then turns away most of what lies behind, and a software
