@@ -328,6 +328,7 @@ public sealed class DesktopHost
             {
                 _summary.EndFrame(workMs);
                 (_summary.UiQuads, _summary.UiGlyphs) = (ui.LastQuadCount, ui.LastGlyphCount);
+                (_summary.UiQuadPixels, _summary.UiGlyphPixelSize) = (ui.LastQuadPixels, ui.LastGlyphPixelSize);
             }
 
             if (frameStart > 1.0)
