@@ -47,11 +47,6 @@ public static class StartupChoices
             return null;
         }
 
-        if (level != 1)
-        {
-            world.Log.LogWarning($"The autopilot is made for level 1; trying level {level} the same way");
-        }
-
         var input = new ScriptedInput(world);
         world.Input.AddSource(input);
         // The level's scene loads at the next frame; the autopilot has to outlive that load.
@@ -62,5 +57,23 @@ public static class StartupChoices
             a.Input = input;
             a.QuitWhenDone = !options.KeepOpen;
         });
+    }
+
+    /// <summary>
+    /// Whether the run counts as a success: true without an autopilot, or when it won. A loss or a
+    /// give-up is told on the console and in the log, so scripts and CI see why it failed.
+    /// </summary>
+    public static bool AutopilotVerdict(LevelAutopilot? pilot, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (pilot is null || pilot.Finished)
+        {
+            return true;
+        }
+
+        var why = pilot.Failed ? pilot.Phase : "the game closed before the level was won (" + pilot.Phase + ")";
+        log.LogError("Autopilot did not win: " + why);
+        Console.Error.WriteLine("Autopilot did not win: " + why);
+        return false;
     }
 }
