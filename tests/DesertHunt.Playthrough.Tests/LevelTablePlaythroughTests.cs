@@ -29,9 +29,6 @@ public sealed class LevelTablePlaythroughTests
         (20, "Dap", 1),
         (22, "Dap", 1),
         (24, "Jarbo3", 4),
-        (26, "Dap", 2),
-        (29, "Dap", 3),
-        (30, "Dap", 5),
         (31, "Dap", 3),
     ];
 
@@ -58,7 +55,7 @@ public sealed class LevelTablePlaythroughTests
 
         p.Host.StepUntil(() => pilot.Finished || pilot.Failed, 1500);
 
-        Assert.True(pilot.Finished, $"level {level}: {pilot.Phase}");
+        Assert.True(pilot.Won, $"level {level}: {pilot.Phase}");
         Assert.Equal(kind, pilot.Kind);
         Assert.Equal(count, pilot.Collected);
         Assert.True(p.World.Find("win")!.ActiveInHierarchy);

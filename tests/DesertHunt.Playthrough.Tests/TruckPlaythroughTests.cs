@@ -75,7 +75,7 @@ public sealed class TruckPlaythroughTests
         p.Input.PressKey(Key.G);
         p.Host.Step(2);
         Assert.True(p.World.Find(REFULLGAS.DialogName) is { ActiveInHierarchy: true });
-        p.Input.UiClick("Full_GAS_UI");
+        p.Input.PressKey(Key.Alpha3);
         p.Host.Step(3);
         var refuel = station.GetComponent<REFULLGAS>()!;
         Assert.True(refuel.RunCode);

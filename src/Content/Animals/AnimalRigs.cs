@@ -106,12 +106,15 @@ internal static class AnimalRigs
                 p.Add(S.Run, "Tail", PoseChannel.RotationY, 0f, 22f, runHz);
                 p.Add(S.Idle, "Tail", PoseChannel.RotationY, 0f, 4f, 0.3f);
                 p.Add(S.Idle, AnimalFigures.HeadName, PoseChannel.RotationX, -8f, 6f, 0.25f);
-                p.Add(S.Run, f, PoseChannel.PositionY, 0.02f);
+                // Flat to the ground at full speed, the tail out straight behind.
+                p.Add(S.Run, f, PoseChannel.PositionY, -0.015f);
+                p.Add(S.Run, AnimalFigures.HeadName, PoseChannel.RotationX, 6f);
                 break;
             case PrefKeys.TargetJarbo3:
             case PrefKeys.TargetRabbit:
                 // Hoppers: hind legs together, the whole body bounding.
-                var hop = kind == PrefKeys.TargetRabbit ? 0.05f : 0.07f;
+                // The jerboa bounds on its long hind legs, high for its size.
+                var hop = kind == PrefKeys.TargetRabbit ? 0.05f : 0.12f;
                 foreach (var (state, hz, swing, lift) in new[] { (S.Walk, walkHz, 25f, hop * 0.4f), (S.Run, runHz, 40f, hop) })
                 {
                     p.Add(state, "LegBL", PoseChannel.RotationX, 0f, swing, hz);

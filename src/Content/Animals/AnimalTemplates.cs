@@ -118,11 +118,23 @@ public sealed class AnimalTemplates : IContentModule
             m.Animator = animator;
             m.WalkSpeed = AnimalRigs.WalkSpeed(kind);
             m.RunSpeed = AnimalRigs.RunSpeed(kind);
+            // A rabbit jinks from side to side; a quail runs a few steps, then whirs up low and drops again.
+            m.ZigZagDegrees = kind == PrefKeys.TargetRabbit ? 40f : 0f;
+            m.FlushHeight = kind == PrefKeys.TargetSeman ? 2.2f : 0f;
         });
         root.AddComponent<Sex>();
+        if (kind == PrefKeys.TargetDap)
+        {
+            root.AddComponent<TargetToHome>(t => t.anim = animator);
+        }
+
         if (kind == PrefKeys.TargetHamam)
         {
-            root.AddComponent<Hamam>(h => h.anim = animator);
+            root.AddComponent<Hamam>(h =>
+            {
+                h.anim = animator;
+                h.Type_fly = true;
+            });
         }
 
         var sense = Child(world, root.Transform, SenseName, Vector3.Zero);

@@ -28,13 +28,36 @@ public sealed class LevelAutopilot : Behaviour
     public const string HelpEvent = "help";
     public const string FinishAimEvent = "finish";
 
+    public const string FleeEvent = "flee";
+    public const string BurrowEvent = "burrow";
+    public const string PourEvent = "pour";
+    public const string FloodedEvent = "flooded";
+    public const string TakeoffEvent = "takeoff";
+    public const string PerchedEvent = "perched";
+
     public static readonly IReadOnlyList<string> Events = [DriveEvent, DropOffEvent, HelpEvent, ScopeEvent, HitEvent, PromptEvent, FinishAimEvent, ResultEvent];
+
+    /// <summary>Moments of a burrow level, played instead of the kill.</summary>
+    public static readonly IReadOnlyList<string> BurrowEvents = [FleeEvent, BurrowEvent, PourEvent, FloodedEvent];
+
+    /// <summary>Moments of a pigeon level, before the shot: the bird put up and settled on a perch.</summary>
+    public static readonly IReadOnlyList<string> FlightEvents = [TakeoffEvent, PerchedEvent];
+
+    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents, .. FlightEvents];
+
+    public const float WarningShotDistance = 18f;
 
     public const float ShootingDistance = 30f;
     public const float CarcassDistance = 3f;
     public const float FinishDistance = 1.5f;
 
     public ScriptedInput? Input { get; set; }
+
+    /// <summary>
+    /// In a burrow level, show the warning shot, the burrow and the water instead of hunting; the
+    /// run then ends finished but not won.
+    /// </summary>
+    public bool ShowBurrows { get; set; }
 
     /// <summary>Ask the game to quit once the result has been shown.</summary>
     public bool QuitWhenDone { get; set; }
@@ -47,6 +70,9 @@ public sealed class LevelAutopilot : Behaviour
     public bool Finished { get; private set; }
 
     public bool Failed { get; private set; }
+
+    /// <summary>The result dialog of a won level is up; a burrow level's show ends finished but not won.</summary>
+    public bool Won { get; private set; }
 
     /// <summary>The kind the mission asked for, as the bot read it from the requirements.</summary>
     public string? Kind { get; private set; }
@@ -204,8 +230,258 @@ public sealed class LevelAutopilot : Behaviour
         // The dialog's own entrance has settled by now.
         yield return Seconds(1f);
         Phase = "done";
+        Won = true;
         Finished = true;
         Raise(ResultEvent);
+        yield return null;
+        Quit();
+    }
+
+    /// <summary>
+    /// A burrow level: a shot past the lizard sends it home, and with the water tool the burrow is
+    /// flooded and the lizard washed out. Without a truck in this build the hunter stands in for
+    /// the truck's water point.
+    /// </summary>
+    private IEnumerator ShowBurrow(ScriptedInput input, GameObject player, Hit_Normal lizard)
+    {
+        Phase = "walking towards the lizard";
+        var reached = new bool[1];
+        yield return WalkTo(input, player, () => lizard.Transform.Position, WarningShotDistance, 30f, reached);
+        if (!reached[0])
+        {
+            yield return Fail("the lizard stayed out of reach");
+            yield break;
+        }
+
+        yield return ReadNarration(_director!, 0f);
+        var aimed = new bool[1];
+        yield return AimAt(input, player, () => lizard.Transform.Position + new Vector3(0f, 1.2f, 0f), 3f, aimed);
+        Phase = "warning shot";
+        input.PressButton("Fire1");
+        var feet = lizard.GetComponent<AnimalLocomotion>()!;
+        var burrow = lizard.GetComponent<TargetToHome>()!.cave!;
+        var wasHidden = feet.HiddenIn is not null;
+        yield return Seconds(0.6f);
+        Raise(FleeEvent);
+        var waited = 0f;
+        while (feet.HiddenIn is null)
+        {
+            if ((waited += Delta) > 8f)
+            {
+                yield return Fail("the lizard never reached its burrow");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        Debug.Log($"Autopilot: the lizard was in its burrow {waited + 0.6f:0.0} s after the shot{(wasHidden ? " (it was there before)" : string.Empty)}");
+        burrow = feet.HiddenIn;
+        yield return AimAt(input, player, () => burrow.Transform.Position, 2f, aimed);
+        Raise(BurrowEvent);
+        var dropper = World.FindObjectOfType<Game.Survival.WaterDropper>();
+        if (dropper is not { Enabled: true })
+        {
+            if (player.GetComponent<Game.Survival.Water>() is { Enabled: true } footWater)
+            {
+                yield return PourOnFoot(input, player, burrow, feet, footWater);
+                yield break;
+            }
+
+            Debug.Log("Autopilot: no water tool bought, so the lizard stays in its burrow");
+            yield return Done();
+            yield break;
+        }
+
+        if (World.FindObjectOfType<PuckCar>() is { car: not null } truck && dropper.Host is null)
+        {
+            yield return DriveToBurrow(input, player, truck, burrow, feet, dropper);
+            yield break;
+        }
+
+        Phase = "walking to the burrow";
+        yield return WalkTo(input, player, () => burrow.Transform.Position, 5f, 20f, reached);
+        if (dropper.Host is null && dropper.GetComponent<Game.Survival.PuckCar>()?.Car is null)
+        {
+            Debug.Log("Autopilot: no truck in the level; the hunter stands in for the truck's water point");
+            dropper.Host = player.Transform;
+            if (dropper.water?.GetComponentInParent<Canvas>() is { } carLayer)
+            {
+                carLayer.Enabled = true;
+            }
+        }
+
+        yield return Seconds(0.3f);
+        yield return AimAt(input, player, () => burrow.Transform.Position, 2f, aimed);
+        Phase = "pouring";
+        input.UiClick(dropper.water?.Name ?? "WaterDropper");
+        yield return Seconds(1.5f);
+        Raise(PourEvent);
+        waited = 0f;
+        while (feet.HiddenIn is not null)
+        {
+            if ((waited += Delta) > 5f)
+            {
+                yield return Fail("the flooded burrow kept its lizard");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        yield return Seconds(0.3f);
+        Raise(FloodedEvent);
+        yield return Seconds(0.5f);
+        yield return Done();
+    }
+
+    /// <summary>A pigeon level: walking up to the bird puts it up; it flies to a perch and the hunt goes on from there.</summary>
+    private IEnumerator ShowFlight(ScriptedInput input, GameObject player, Hamam bird)
+    {
+        Phase = "walking up to the pigeon";
+        var reached = new bool[1];
+        var aimed = new bool[1];
+        yield return WalkTo(input, player, () => bird.Transform.Position, 1.5f, 40f, reached);
+        var waited = 0f;
+        while (bird.x != Hamam.Flying && (waited += Delta) < 2f)
+        {
+            yield return null;
+        }
+
+        if (bird.x != Hamam.Flying)
+        {
+            Debug.LogWarning("Autopilot: the pigeon did not take off (its perch draw was too near); the hunt goes on");
+            yield break;
+        }
+
+        yield return AimAt(input, player, () => bird.Transform.Position, 0.8f, aimed);
+        Raise(TakeoffEvent);
+        waited = 0f;
+        while (bird.x == Hamam.Flying && (waited += Delta) < 25f)
+        {
+            // Follow the bird with the view; a frame passes every round, aimed or not.
+            yield return AimAt(input, player, () => bird.Transform.Position, 0.05f, aimed);
+            yield return null;
+        }
+
+        yield return AimAt(input, player, () => bird.Transform.Position, 1.5f, aimed);
+        if (bird.x == Hamam.Arrived)
+        {
+            Debug.Log($"Autopilot: the pigeon settled on a perch {AutopilotSteering.FlatDistance(player.Transform.Position, bird.Transform.Position):0.0} m away after {waited:0.0} s");
+            Raise(PerchedEvent);
+        }
+        else
+        {
+            Debug.LogWarning($"Autopilot: the pigeon did not settle (flight state {bird.x})");
+        }
+    }
+
+    /// <summary>Back to the truck, drive up beside the burrow and pour from the truck's tank.</summary>
+    private IEnumerator DriveToBurrow(ScriptedInput input, GameObject player, PuckCar truck, GameObject burrow, AnimalLocomotion feet, Game.Survival.WaterDropper dropper)
+    {
+        var reached = new bool[1];
+        if (!truck.isInCar)
+        {
+            Phase = "walking back to the truck";
+            yield return WalkTo(input, player, () => truck.car!.Transform.Position, 3.5f, 60f, reached);
+            input.PressButton("Car");
+            yield return Seconds(0.6f);
+            if (!truck.isInCar)
+            {
+                yield return Fail("could not get into the truck");
+                yield break;
+            }
+        }
+
+        Phase = "driving to the burrow";
+        var waited = 0f;
+        while (truck.car is { } car && AutopilotSteering.FlatDistance(car.Transform.Position, burrow.Transform.Position) > 6f)
+        {
+            if ((waited += Delta) > 60f)
+            {
+                yield return Fail("the truck never got near the burrow");
+                yield break;
+            }
+
+            var f = car.Transform.Forward;
+            var to = burrow.Transform.Position - car.Transform.Position;
+            var angle = MathF.Atan2((f.Z * to.X) - (f.X * to.Z), (f.X * to.X) + (f.Z * to.Z)) * Mathf.Rad2Deg;
+            input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
+            var wanted = AutopilotSteering.FlatDistance(car.Transform.Position, burrow.Transform.Position) > 25f ? 10f : 3f;
+            input.SetPadAxis(GamepadAxis.RightTrigger, car.ForwardSpeed < wanted ? 1f : 0f);
+            input.SetPadAxis(GamepadAxis.LeftTrigger, car.ForwardSpeed > wanted + 2f ? 1f : 0f);
+            yield return null;
+        }
+
+        // Stop beside it.
+        input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+        input.SetPadAxis(GamepadAxis.LeftX, 0f);
+        input.SetPadAxis(GamepadAxis.LeftTrigger, 1f);
+        waited = 0f;
+        while (truck.car is { } stopping && MathF.Abs(stopping.ForwardSpeed) > 0.3f && (waited += Delta) < 5f)
+        {
+            yield return null;
+        }
+
+        input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+        yield return Seconds(0.5f);
+        Phase = "pouring from the truck";
+        input.UiClick(dropper.water?.Name ?? "WaterDropper");
+        yield return Seconds(1.5f);
+        Raise(PourEvent);
+        waited = 0f;
+        while (feet.HiddenIn is not null)
+        {
+            if ((waited += Delta) > 5f)
+            {
+                yield return Fail("the flooded burrow kept its lizard");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        yield return Seconds(0.4f);
+        Raise(FloodedEvent);
+        yield return Seconds(0.5f);
+        yield return Done();
+    }
+
+    /// <summary>The water level's own pours, carried by the hunter.</summary>
+    private IEnumerator PourOnFoot(ScriptedInput input, GameObject player, GameObject burrow, AnimalLocomotion feet, Game.Survival.Water water)
+    {
+        Phase = "walking to the burrow";
+        var reached = new bool[1];
+        var aimed = new bool[1];
+        yield return WalkTo(input, player, () => burrow.Transform.Position, 5f, 20f, reached);
+        yield return Seconds(0.3f);
+        yield return AimAt(input, player, () => burrow.Transform.Position, 2f, aimed);
+        Phase = "pouring";
+        input.UiClick(water.WaterGroup?.Name ?? "WaterGroup");
+        yield return Seconds(1.5f);
+        Raise(PourEvent);
+        var waited = 0f;
+        while (feet.HiddenIn is not null)
+        {
+            if ((waited += Delta) > 6f)
+            {
+                yield return Fail("the poured water kept its lizard in");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        yield return Seconds(0.3f);
+        Raise(FloodedEvent);
+        yield return Seconds(0.5f);
+        yield return Done();
+    }
+
+    private IEnumerator Done()
+    {
+        Phase = "done";
+        Finished = true;
         yield return null;
         Quit();
     }
@@ -222,13 +498,32 @@ public sealed class LevelAutopilot : Behaviour
 
         // A male-only mission marks its males with the black head; when there are any, only they count.
         var males = alive.Where(a => a.GetComponent<Sex>() is { IsMale: true }).ToList();
+        // One in plain sight first; a lizard in its burrow only when none is out.
         var lizard = (males.Count > 0 ? males : alive)
-            .OrderBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position))
+            .OrderBy(a => Hidden(a) ? 1 : 0)
+            .ThenBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position))
             .FirstOrDefault();
         if (lizard is null)
         {
             yield return Fail($"no {kind} left in the level for number {number} of {wanted}");
             yield break;
+        }
+
+        if (ShowBurrows && number == 1 && lizard.GetComponent<TargetToHome>() is { Active: true, cave: not null })
+        {
+            // A burrow level: the shot past the lizard, the burrow and the water are shown, not hunted.
+            yield return ShowBurrow(input, player, lizard);
+            yield break;
+        }
+
+        if (lizard.GetComponent<Hamam>() is { Type_fly: true } bird)
+        {
+            yield return ShowFlight(input, player, bird);
+        }
+
+        if (Hidden(lizard))
+        {
+            yield return WaitForItToComeOut(input, player, lizard, 60f);
         }
 
         // Shots from closer than the distance over the target lose the level: keep a margin beyond it.
@@ -246,6 +541,11 @@ public sealed class LevelAutopilot : Behaviour
         {
             Phase = $"stepping back from {kind} {number} of {wanted}";
             yield return BackOff(input, player, () => lizard.Transform.Position, minimum + 2f, 20f);
+        }
+
+        if (Hidden(lizard))
+        {
+            yield return WaitForItToComeOut(input, player, lizard, 60f);
         }
 
         yield return ReadNarration(director, 0f);
@@ -426,6 +726,22 @@ public sealed class LevelAutopilot : Behaviour
 
         input.KeyUp(Key.W);
         yield return null;
+    }
+
+    private static bool Hidden(Hit_Normal animal) => animal.GetComponent<AnimalLocomotion>()?.HiddenIn is not null;
+
+    // A startled lizard sits in its burrow until the hunter is well away and some time has passed:
+    // a player steps back out of its sight and waits.
+    private IEnumerator WaitForItToComeOut(ScriptedInput input, GameObject player, Hit_Normal animal, float maxSeconds)
+    {
+        Phase = "waiting for the lizard to come out";
+        var safe = (animal.GetComponent<AnimalLocomotion>()?.SafeDistance ?? 22f) + 4f;
+        yield return BackOff(input, player, () => animal.Transform.Position, safe, 15f);
+        var waited = 0f;
+        while (Hidden(animal) && (waited += Delta) < maxSeconds)
+        {
+            yield return null;
+        }
     }
 
     // The last carcass may leave the next animal nearer than the mission allows: walk backwards, facing it.

@@ -287,7 +287,9 @@ public sealed class SelectLevelsScene : IContentModule
                 var areaButton = area.Button;
                 button.OnClick.AddListener(() => name.Set_Area(areaButton));
                 buttons[i] = button;
-                presentation.Add(new LocalizedMapPresentation.Pin { image = pinImage, label = label, clickArea = rt, orange = orange });
+                // The button fills the whole sign in both languages: a player clicks the board, not only its
+                // name band, so the pin hands the map no tap area to shrink to the label in English.
+                presentation.Add(new LocalizedMapPresentation.Pin { image = pinImage, label = label, orange = orange });
             }
 
             // Authored for Arabic; in English the map and its pins change to the English pictures.

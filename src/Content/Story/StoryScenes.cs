@@ -1,9 +1,11 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Menu;
+using DesertHunt.Content.Survival;
 using DesertHunt.Content.Vehicles;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
+using DesertHunt.Game.Economy;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
@@ -73,7 +75,9 @@ public sealed class StoryScenes : IContentModule
                 new ScatterRule(PropKind.Acacia, layout.SecondMap ? 10 : 5) { MinSpacing = 14f },
             ],
         }, world.Log);
-        new DesertDressing().SpawnAll(world, scatter);
+        var dressing = new DesertDressing();
+        dressing.SpawnAll(world, scatter);
+        StoryWildlife.Place(world, layout, p => Ground(p), scatter, dressing);
         yield return "dressing";
 
         // Sun and morning sky; the director picks the sky of later level bands.
@@ -107,23 +111,6 @@ public sealed class StoryScenes : IContentModule
         var carMarker = new GameObject(world, "Car_postion_Drag");
         carMarker.Transform.Position = Ground(StoryMapLayout.CarPoint);
         carMarker.Transform.Rotation = Rotation.Euler(0f, -30f, 0f);
-
-        // Truffles in the sand near the truffle level's ground.
-        var truffleGround = layout.GroundCentres.TryGetValue(6, out var g) ? g : new Vector2(30f, 40f);
-        var truffleNames = new[] { "Smail", "Mid", "Big" };
-        for (var i = 0; i < truffleNames.Length; i++)
-        {
-            var a = i * 2.1f;
-            var t = new GameObject(world, truffleNames[i]);
-            t.Transform.Position = Ground(truffleGround + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 9f), 0.05f);
-            t.AddComponent<SphereCollider>(s => s.Radius = 0.35f);
-            t.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = Primitives.Sphere(0.12f + (0.03f * i), 6, 4, new Color(0.55f, 0.42f, 0.3f), "truffle");
-                r.Material = new Material("Truffle") { Shading = ShadingModel.Lit };
-            });
-            t.AddComponent<mushroom>();
-        }
 
         var dropOffs = StoryGuidance.BuildDropOffs(world, layout, p => Ground(p));
         yield return "map points";
@@ -185,6 +172,7 @@ public sealed class StoryScenes : IContentModule
             r.IsKinematic = true;
             r.UseGravity = false;
         });
+        body.AddComponent<shodow>();
         player.AddComponent<FirstPersonController>(f => f.CameraPivot = pivot.Transform);
         return (player, view);
     }
@@ -196,6 +184,7 @@ public sealed class StoryScenes : IContentModule
         var root = new GameObject(world, ManagerName);
         var font = world.Resources.Load<Font>(FontPath);
         var ui = new StoryUi(world, root.Transform, font);
+        var survival = new SurvivalHud(world, ui.Play.Transform, ui.CarControls.Transform, font);
 
         // The saved weapon in hand; the story's out-of-ammo button is the rig's reload button.
         var rig = WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
@@ -209,7 +198,7 @@ public sealed class StoryScenes : IContentModule
             p.Enabled = false;
         });
         var gas = carEntry.AddComponent<Gas>(g => g.Enabled = false);
-        carEntry.AddComponent<WaterDropper>(w => w.Enabled = false);
+        survival.Attach(carEntry.AddComponent<WaterDropper>(w => w.Enabled = false));
 
         // The arrow, hidden until the opening narration ends; the help buttons and the music player.
         var arrowObject = StoryGuidance.BuildArrow(world, root.Transform, camera, finish, dropOffs);
@@ -222,7 +211,8 @@ public sealed class StoryScenes : IContentModule
             t.timerLabel = ui.TimerLabel;
             t.Enabled = false;
         });
-        root.AddComponent<healthHuman>(h => h.Enabled = false);
+        survival.Attach(root);
+        root.AddComponent<BoughtAmmunition>();
         root.AddComponent<SystemPoints>(p =>
         {
             p.Anim_View_Get_Money = ui.RewardAnimator;
@@ -304,6 +294,14 @@ public sealed class StoryScenes : IContentModule
             m.Dir_Light = sun;
         });
 
+        // The water level's pours on foot, from the hunter: started after the opening narration.
+        var footWater = player.AddComponent<Water>(w => w.Enabled = false);
+        survival.Attach(footWater);
+        root.AddComponent<WaterForLevel>(w =>
+        {
+            w.Water = footWater;
+            w.Director = director;
+        });
         StoryDrive.Add(world, layout, root.Transform, ui, player, camera, puckCar, gas, arrowObject, dropOffs, font, ground);
 
         // Arabic lays the level's screens out right to left.

@@ -117,11 +117,13 @@ public sealed class CarHud
             g.RaycastTarget = false;
         });
         // Ticks from empty (on the left) over the top to full: the needle turns clockwise as the tank fills.
+        var face = gauge.GameObject.AddComponent<FuelGaugeFace>(g => g.Fuel = s.Fuel);
         for (var i = 0; i <= 8; i++)
         {
             var angle = -i * 20f;
             var pivot = UiFactory.CreateRect(_world, "Tick" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), gauge.Transform, Centre, Centre, Vector2.Zero, Vector2.Zero);
             pivot.LocalRotation = Rotation.Euler(0f, 0f, 90f + angle);
+            face.Ticks.Add((pivot, 90f + angle));
             var tick = UiFactory.CreateRect(_world, "Mark", pivot, Centre, Centre, new Vector2(0f, 62f), new Vector2(i % 4 == 0 ? 5f : 3f, i % 4 == 0 ? 16f : 10f));
             tick.GameObject.AddComponent<Image>(img =>
             {
@@ -130,11 +132,16 @@ public sealed class CarHud
             });
         }
 
-        Label(gauge.Transform, "E", Centre, new Vector2(-44f, 14f), new Vector2(30f, 30f), 22, "E", "E").Color = new Color(0.95f, 0.35f, 0.25f);
+        var empty = Label(gauge.Transform, "E", Centre, new Vector2(-44f, 14f), new Vector2(30f, 30f), 22, "E", "E");
+        empty.Color = new Color(0.95f, 0.35f, 0.25f);
+        face.EmptyMark = empty.RectTransform;
         Label(gauge.Transform, "F", Centre, new Vector2(44f, 28f), new Vector2(30f, 30f), 22, "F", "F");
         var needleTurn = UiFactory.CreateRect(_world, "gas_img", gauge.Transform, Centre, Centre, Vector2.Zero, new Vector2(10f, 10f));
-        var needleShape = UiFactory.CreateRect(_world, "Needle", needleTurn, Centre, Centre, Vector2.Zero, new Vector2(128f, 128f));
+        var flip = UiFactory.CreateRect(_world, "Flip", needleTurn, Centre, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var needleShape = UiFactory.CreateRect(_world, "Needle", flip, Centre, Centre, Vector2.Zero, new Vector2(128f, 128f));
         needleShape.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+        face.Flip = flip;
+        face.Needle = needleShape;
         needleShape.GameObject.AddComponent<ShapeGraphic>(g =>
         {
             g.Shape = ShapeKind.Needle;

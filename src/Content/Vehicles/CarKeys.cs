@@ -9,7 +9,8 @@ namespace DesertHunt.Content.Vehicles;
 /// <summary>
 /// The truck's keys on the desktop: F (pad North) gets in near the truck and out when the get-out
 /// button works, V changes the view, R rights the truck, G opens the fuel station's dialog inside
-/// its volume. The pointer is let go while the station's dialog is open and taken back after.
+/// its volume, where 1 to 4 pick a refuel and Escape (pad East) closes the dialog. The pointer is let
+/// go while the station's dialog is open and taken back after.
 /// </summary>
 public sealed class CarKeys : Behaviour
 {
@@ -63,6 +64,25 @@ public sealed class CarKeys : Behaviour
         }
 
         var dialogOpen = StationLayer is { Enabled: true } && World.Find(REFULLGAS.DialogName) is { ActiveInHierarchy: true };
+        if (dialogOpen)
+        {
+            // 1 to 4 choose as the dialog's rows read; Escape or the pad's East closes it.
+            string[] rows = ["Qurter_GAS_UI", "Helf_GAS_UI", "Full_GAS_UI", "VDS_GAS_UI"];
+            Key[] keys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4];
+            for (var i = 0; i < rows.Length; i++)
+            {
+                if (input.GetKeyDown(keys[i]))
+                {
+                    World.Find(rows[i])?.GetComponent<Button>()?.OnClick.Invoke();
+                }
+            }
+
+            if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
+            {
+                World.Find("Gas_Close")?.GetComponent<Button>()?.OnClick.Invoke();
+            }
+        }
+
         if (dialogOpen && input.Cursor.Captured)
         {
             input.Cursor.Release();
@@ -93,5 +113,63 @@ public sealed class CarSpeedLabel : Behaviour
 
         _shown = kmh;
         GameLocalization.SetBilingualText(GetComponent<UiText>(), string.Format(CultureInfo.InvariantCulture, "{0} km/h", kmh), string.Format(CultureInfo.InvariantCulture, "{0} كم/س", kmh));
+    }
+}
+
+/// <summary>
+/// Keeps the fuel gauge readable when the Arabic layout mirrors the screen: the marks E and F swap
+/// sides, so the scale and the needle turn the other way round too (the needle still takes the
+/// gauge's angle; a counter-turn under it reverses the sense).
+/// </summary>
+public sealed class FuelGaugeFace : Behaviour
+{
+    public Gas? Fuel;
+    public RectTransform? EmptyMark;
+    public Transform? Flip;
+    public Transform? Needle;
+    public List<(Transform Pivot, float Angle)> Ticks = [];
+
+    private bool? _mirrored;
+
+    public bool Mirrored => EmptyMark is { AnchoredPosition.X: > 0f };
+
+    protected override void LateUpdate()
+    {
+        var mirrored = Mirrored;
+        if (Flip is not null && Fuel is not null)
+        {
+            Flip.LocalRotation = mirrored ? Rotation.Euler(0f, 0f, -2f * Fuel.destent) : System.Numerics.Quaternion.Identity;
+        }
+
+        if (_mirrored == mirrored)
+        {
+            return;
+        }
+
+        _mirrored = mirrored;
+        var sense = mirrored ? -1f : 1f;
+        if (Needle is not null)
+        {
+            Needle.LocalRotation = Rotation.Euler(0f, 0f, 90f * sense);
+        }
+
+        foreach (var (pivot, angle) in Ticks)
+        {
+            pivot.LocalRotation = Rotation.Euler(0f, 0f, angle * sense);
+        }
+    }
+}
+
+/// <summary>Shows another label's text: the level's timer on the car layer, which is up while the play layer is not.</summary>
+public sealed class LabelMirror : Behaviour
+{
+    public UiText? Source;
+
+    protected override void LateUpdate()
+    {
+        if (Source is not null && GetComponent<UiText>() is { } own && own.Value != Source.Value)
+        {
+            own.Value = Source.Value;
+        }
     }
 }

@@ -42,6 +42,24 @@ public static class StoryDrive
             Font = font,
         });
 
+        // The level's time stays in sight while driving.
+        var clockBox = UiFactory.CreateRect(world, "CarTimerBox", ui.CarControls.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(200f, 54f), new Vector2(0.5f, 1f));
+        clockBox.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = CarHud.PanelColor;
+            i.RaycastTarget = false;
+        });
+        var clockRect = UiFactory.CreateRect(world, "CarTimer", clockBox, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        clockRect.GameObject.AddComponent<UiText>(t =>
+        {
+            t.Font = font;
+            t.FontSize = 32;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = CarHud.Ink;
+            t.RaycastTarget = false;
+        });
+        clockRect.GameObject.AddComponent<LabelMirror>(m => m.Source = ui.TimerLabel);
+
         // Fuel station beside the start, its forecourt turned towards it.
         if (world.Resources.Load<GameObject>(CarParts.StationTemplate) is { } station)
         {

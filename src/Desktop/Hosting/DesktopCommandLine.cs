@@ -152,6 +152,7 @@ public static class DesktopCommandLine
             Screenshot = result.GetValue(o.Screenshot),
             LogLevel = ToLevel(result.GetValue(o.LogLevel)),
             Stats = result.GetValue(o.Stats),
+            FrameSummaryPath = result.GetValue(o.FrameSummary),
             InputScript = result.GetValue(o.InputScript),
             Language = result.GetValue(o.Language),
             Level = result.GetValue(o.Level),
@@ -176,6 +177,7 @@ public static class DesktopCommandLine
             flags.Screenshot,
             flags.LogLevel,
             flags.Stats,
+            flags.FrameSummary,
             flags.InputScript,
             flags.Language,
             flags.Level,
@@ -285,6 +287,12 @@ public static class DesktopCommandLine
 
         public Option<bool> Stats { get; } = new("--stats") { Description = "Print frame-time statistics at exit" };
 
+        public Option<string?> FrameSummary { get; } = new("--dump-frame-summary")
+        {
+            Description = "Run uncapped and write frame times and what the last frame drew to a file at exit (for the baseline bench)",
+            HelpName = "PATH",
+        };
+
         public Option<string?> InputScript { get; } = new("--input-script") { Description = "Play a file of timed input steps", HelpName = "PATH" };
 
         public Option<string?> Language { get; } = CreateChoice("--lang", "Language to start in: en or ar", "en|ar", ["en", "ar"]);
@@ -303,7 +311,7 @@ public static class DesktopCommandLine
         {
             var o = new Option<string[]>("--screenshot-at")
             {
-                Description = "With --autopilot: write the frame of a moment (" + string.Join(", ", LevelAutopilot.Events) + ") as a PNG; repeatable",
+                Description = "With --autopilot: write the frame of a moment (" + string.Join(", ", LevelAutopilot.AllEvents) + ") as a PNG; repeatable",
                 HelpName = "EVENT=PATH",
             };
             o.Validators.Add(r =>
@@ -311,9 +319,9 @@ public static class DesktopCommandLine
                 var seen = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var value in r.GetValueOrDefault<string[]?>() ?? [])
                 {
-                    if (SplitShot(value) is not { } shot || !LevelAutopilot.Events.Contains(shot.Moment))
+                    if (SplitShot(value) is not { } shot || !LevelAutopilot.AllEvents.Contains(shot.Moment))
                     {
-                        r.AddError($"--screenshot-at expects EVENT=PATH with EVENT one of {string.Join(", ", LevelAutopilot.Events)}, not \"{value}\"");
+                        r.AddError($"--screenshot-at expects EVENT=PATH with EVENT one of {string.Join(", ", LevelAutopilot.AllEvents)}, not \"{value}\"");
                     }
                     else if (!shot.Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     {

@@ -32,6 +32,7 @@ public sealed class DesktopHost
     private readonly CursorCapture _capture = new();
     private readonly List<string> _momentShots = [];
     private bool _hadFocus;
+    private FrameSummaryWriter? _summary;
 
     // Set from the signal handler's thread; the frame loop reads it.
     private volatile string? _quitSignal;
@@ -172,6 +173,13 @@ public sealed class DesktopHost
         var renderer = new SceneRenderer(log, text);
         var ui = new UiDrawer(text, renderer.Gpu);
         LevelAutopilot? pilot = null;
+        if (_options.FrameSummaryPath is not null)
+        {
+            _summary = new FrameSummaryWriter();
+            renderer.Geometry = _summary.Geometry;
+            ui.CountGeometry = true;
+        }
+
         try
         {
             if (secondInstance)
@@ -206,6 +214,11 @@ public sealed class DesktopHost
             renderer.Dispose();
             text.Dispose();
             Raylib.CloseWindow();
+        }
+
+        if (_summary is not null && _options.FrameSummaryPath is { } summaryPath)
+        {
+            _summary.Write(summaryPath, world.SceneManager.ActiveScene.Name, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), log);
         }
 
         if (_options.Stats)
@@ -266,6 +279,7 @@ public sealed class DesktopHost
             }
 
             var frameStart = clock.Elapsed.TotalSeconds;
+            _summary?.BeginFrame();
             var dt = frames == 0 ? 1.0 / 60.0 : frameStart - last;
             last = frameStart;
             UpdatePause(world);
@@ -284,14 +298,26 @@ public sealed class DesktopHost
             _momentShots.Clear();
             world.EndFrame();
             frames++;
-            _work.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+            var workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
+            _work.Add(workMs);
+            if (frames == 1 && FrameSummaryWriter.SinceProcessStart() is { } sinceStart)
+            {
+                log.Log(FormattableString.Invariant($"First frame drawn {sinceStart:F0} ms after the process started"));
+            }
+
+            if (_summary is not null)
+            {
+                _summary.EndFrame(workMs);
+                (_summary.UiQuads, _summary.UiGlyphs) = (ui.LastQuadCount, ui.LastGlyphCount);
+            }
 
             if (isLast)
             {
                 break;
             }
 
-            Pace(clock, frameStart, world.Application.TargetFrameRate);
+            // A measuring run is uncapped: the baseline it is compared with is too.
+            Pace(clock, frameStart, _summary is null ? world.Application.TargetFrameRate : 0);
         }
 
         if (_options.Screenshot is not null && !shotTaken)

@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     /// <summary>Print frame-time statistics at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>Where to write frame times and the last frame's geometry at exit; the run is then uncapped.</summary>
+    public string? FrameSummaryPath { get; init; }
+
     /// <summary>A file of timed input steps played into the game.</summary>
     public string? InputScript { get; init; }
 

@@ -56,6 +56,8 @@ public static class StartupChoices
         {
             a.Input = input;
             a.QuitWhenDone = !options.KeepOpen;
+            // A picture of the burrow moments asks for the burrow show; otherwise the bot hunts to win.
+            a.ShowBurrows = options.ScreenshotsAt?.Keys.Any(LevelAutopilot.BurrowEvents.Contains) == true;
         });
     }
 
@@ -66,12 +68,14 @@ public static class StartupChoices
     public static bool AutopilotVerdict(LevelAutopilot? pilot, DebugLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (pilot is null || pilot.Finished)
+        if (pilot is null || pilot.Won)
         {
             return true;
         }
 
-        var why = pilot.Failed ? pilot.Phase : "the game closed before the level was won (" + pilot.Phase + ")";
+        var why = pilot.Failed ? pilot.Phase
+            : pilot.Finished ? "it showed the burrow and the water instead of hunting"
+            : "the game closed before the level was won (" + pilot.Phase + ")";
         log.LogError("Autopilot did not win: " + why);
         Console.Error.WriteLine("Autopilot did not win: " + why);
         return false;

@@ -12,6 +12,33 @@ namespace DesertHunt.Desktop.Rendering;
 
 public readonly record struct RenderCounts(int Cameras, int Drawn, int Culled, int Triangles, int Particles);
 
+/// <summary>What one frame of the 3D picture drew, for a baseline program to draw the same amount.</summary>
+public sealed class FrameGeometry
+{
+    public int MeshDraws { get; set; }
+
+    public int Triangles { get; set; }
+
+    /// <summary>Width and height of each distinct texture the meshes used.</summary>
+    public List<(int Width, int Height)> Textures { get; } = [];
+
+    public bool Sky { get; set; }
+
+    public bool Fog { get; set; }
+
+    internal HashSet<uint> TextureIds { get; } = [];
+
+    internal void Clear()
+    {
+        MeshDraws = 0;
+        Triangles = 0;
+        Textures.Clear();
+        TextureIds.Clear();
+        Sky = false;
+        Fog = false;
+    }
+}
+
 /// <summary>
 /// Draws the world through its cameras every frame: sky, lit meshes, blob shadows, world text and
 /// particles. Triangles are what cost on a software rasteriser, so everything outside the view
@@ -21,6 +48,10 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+
+    // The sky's grid: about two and a half degrees a cell at the usual field of view.
+    private const int SkyColumns = 40;
+    private const int SkyRows = 24;
 
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
 
@@ -38,13 +69,16 @@ public sealed class SceneRenderer : IDisposable
     private RlMaterial _material;
     private bool _warnedNoCamera;
 
+    /// <summary>Counted only while set: the run that writes a frame summary.</summary>
+    public FrameGeometry? Geometry { get; set; }
+
     public SceneRenderer(DebugLog log, TextDrawer text)
     {
         _log = log;
         _text = text;
         _gpu = new GpuResources(log);
         (_lit, _litOwned) = LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit");
-        (_sky, _skyOwned) = LoadShader(null, Shaders.SkyFragment, "sky");
+        (_sky, _skyOwned) = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _litLoc = new LitLocations(_lit);
         _skyLoc = new SkyLocations(_sky);
         _material = Raylib.LoadMaterialDefault();
@@ -58,6 +92,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws every enabled camera of the world in ascending depth into the current frame.</summary>
     public RenderCounts Render(World world, int width, int height)
     {
+        Geometry?.Clear();
         _gpu.BeginFrame();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.FindObjectsOfType<EngineCamera>()
@@ -95,83 +130,6 @@ public sealed class SceneRenderer : IDisposable
 
         return counts;
     }
-
-    /// <summary>
-    /// What the first camera draws this frame, as uploaded parts with their placement and material:
-    /// the input of <see cref="DrawBare"/>, which draws them again without any of the engine.
-    /// </summary>
-    internal List<BareDraw> CaptureVisible(World world, int width, int height)
-    {
-        var list = new List<BareDraw>();
-        var camera = world.FindObjectsOfType<EngineCamera>().Where(static c => c.IsActiveAndEnabled).OrderBy(static c => c.Depth).FirstOrDefault();
-        if (camera is null)
-        {
-            return list;
-        }
-
-        var (view, projection) = Matrices(camera, width, height);
-        var frustum = new Frustum(view * projection);
-        var eye = camera.Transform.Position;
-        foreach (var r in world.FindObjectsOfType<MeshRenderer>())
-        {
-            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || mesh.Vertices.Length == 0)
-            {
-                continue;
-            }
-
-            var distance = DistanceTo(r.WorldBounds, eye);
-            if ((r.MaxDrawDistance > 0f && distance > r.MaxDrawDistance) || distance > camera.FarClipPlane || !frustum.Intersects(r.WorldBounds))
-            {
-                continue;
-            }
-
-            foreach (var part in _gpu.Mesh(mesh))
-            {
-                list.Add(new BareDraw(part, CameraMatrices.ForRaylib(r.Transform.LocalToWorld), r.Material));
-            }
-        }
-
-        return list;
-    }
-
-    /// <summary>A plain raylib loop over captured parts with the same shaders, textures and sky: no scene walk, culling, sorting or effects.</summary>
-    internal unsafe void DrawBare(IReadOnlyList<BareDraw> draws, World world, int width, int height)
-    {
-        var camera = world.FindObjectsOfType<EngineCamera>().Where(static c => c.IsActiveAndEnabled).OrderBy(static c => c.Depth).FirstOrDefault();
-        if (camera is null)
-        {
-            return;
-        }
-
-        var settings = world.SceneManager.ActiveScene.RenderSettings;
-        var (view, projection) = Matrices(camera, width, height);
-        var eye = camera.Transform.Position;
-        var (sunDir, sunColor) = Sun(world.FindObjectsOfType<Light>().FirstOrDefault(static l => l.IsActiveAndEnabled));
-        Raylib.ClearBackground(TextDrawer.ToRaylib(settings.Skybox?.SkyHorizon ?? camera.BackgroundColor));
-        Begin3D(view, projection);
-        SetLitUniforms(settings, eye, sunDir, sunColor);
-        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        foreach (var d in draws)
-        {
-            var m = d.Material;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Texture(m?.MainTexture) ?? white;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = TextDrawer.ToRaylib(m?.Color ?? EngineColor.White);
-            SetInt(_lit, _litLoc.Unlit, m is { Shading: ShadingModel.Unlit or ShadingModel.Sky } ? 1 : 0);
-            Raylib.SetShaderValue(_lit, _litLoc.TexScale, m?.TextureScale ?? Vector2.One, ShaderUniformDataType.Vec2);
-            Raylib.DrawMesh(d.Part, _material, d.Model);
-        }
-
-        if (camera.ClearToSky && _skyOwned && settings.Skybox is { Shading: ShadingModel.Sky } sky)
-        {
-            DrawSky(sky, view * projection, view, projection, eye, sunDir);
-        }
-
-        End3D();
-    }
-
-    private static (Matrix4x4 View, Matrix4x4 Projection) Matrices(EngineCamera camera, int width, int height) => (
-        CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation),
-        CameraMatrices.Projection(camera.FieldOfView, Math.Max(1, width) / (float)Math.Max(1, height), camera.NearClipPlane, camera.FarClipPlane));
 
     public void Dispose()
     {
@@ -259,6 +217,12 @@ public sealed class SceneRenderer : IDisposable
             DrawSky(sky, viewProjection, view, projection, eye, sunDir);
         }
 
+        if (Geometry is { } g)
+        {
+            g.Sky |= sky is not null;
+            g.Fog |= settings.Fog;
+        }
+
         if (shadows.Count > 0)
         {
             DrawBlobShadows(shadows);
@@ -309,6 +273,19 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.DrawMesh(part, _material, model);
             triangles += part.TriangleCount;
+            if (Geometry is { } g)
+            {
+                g.MeshDraws++;
+            }
+        }
+
+        if (Geometry is { } geometry)
+        {
+            geometry.Triangles += triangles;
+            if (texture is { } t && geometry.TextureIds.Add(t.Id))
+            {
+                geometry.Textures.Add((t.Width, t.Height));
+            }
         }
 
         if (doubleSided)
@@ -333,7 +310,6 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Raylib.SetShaderValueMatrix(_sky, _skyLoc.InvViewProj, CameraMatrices.ForRaylib(inverse));
-        Raylib.SetShaderValue(_sky, _skyLoc.Resolution, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
         SetVec3(_sky, _skyLoc.CamPos, eye);
         SetColor(_sky, _skyLoc.Top, sky.SkyTop);
         SetColor(_sky, _skyLoc.Horizon, sky.SkyHorizon);
@@ -341,26 +317,79 @@ public sealed class SceneRenderer : IDisposable
         SetColor(_sky, _skyLoc.SunColor, sky.SunColor);
         SetVec3(_sky, _skyLoc.SunDirection, sunDir);
         Raylib.SetShaderValue(_sky, _skyLoc.Haze, sky.HazeHeight, ShaderUniformDataType.Float);
+        SetInt(_sky, _skyLoc.DiskPass, 0);
 
-        // Identity matrices: the quad's corners are given in clip space, just inside the far plane.
+        // Identity matrices: the corners are given in clip space, just inside the far plane.
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
         const float z = 0.99999f;
-        Rlgl.Vertex3f(-1f, 1f, z);
-        Rlgl.Vertex3f(-1f, -1f, z);
-        Rlgl.Vertex3f(1f, -1f, z);
-        Rlgl.Vertex3f(1f, 1f, z);
-        Rlgl.End();
+        for (var row = 0; row < SkyRows; row++)
+        {
+            var y0 = 1f - (2f * row / SkyRows);
+            var y1 = 1f - (2f * (row + 1) / SkyRows);
+            Rlgl.CheckRenderBatchLimit(SkyColumns * 4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            for (var col = 0; col < SkyColumns; col++)
+            {
+                var x0 = -1f + (2f * col / SkyColumns);
+                var x1 = -1f + (2f * (col + 1) / SkyColumns);
+                Rlgl.Vertex3f(x0, y0, z);
+                Rlgl.Vertex3f(x0, y1, z);
+                Rlgl.Vertex3f(x1, y1, z);
+                Rlgl.Vertex3f(x1, y0, z);
+            }
+
+            Rlgl.End();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        DrawSunDisk(viewProjection, eye, sunDir);
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(projection));
         Rlgl.SetMatrixModelView(CameraMatrices.ForRaylib(view));
+    }
+
+    /// <summary>The sun's disk, added in a small quad around it; nothing when the sun is behind the camera.</summary>
+    private void DrawSunDisk(Matrix4x4 viewProjection, Vector3 eye, Vector3 sunDir)
+    {
+        var toSun = -sunDir;
+        // Corners of a square a little wider than the disk (about 2 degrees of radius), on a plane facing the sun.
+        var side = Vector3.Normalize(Vector3.Cross(MathF.Abs(toSun.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY, toSun));
+        var up = Vector3.Cross(toSun, side);
+        const float radius = 0.06f;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        ReadOnlySpan<(float S, float U)> signs = [(-1f, 1f), (-1f, -1f), (1f, -1f), (1f, 1f)];
+        for (var i = 0; i < 4; i++)
+        {
+            var world = eye + (toSun + (side * (signs[i].S * radius)) + (up * (signs[i].U * radius))) * 100f;
+            var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+            if (clip.W <= 1e-4f)
+            {
+                return;
+            }
+
+            corners[i] = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        }
+
+        SetInt(_sky, _skyLoc.DiskPass, 1);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var c in corners)
+        {
+            Rlgl.Vertex3f(c.X, c.Y, 0.99999f);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        SetInt(_sky, _skyLoc.DiskPass, 0);
     }
 
     private void DrawBlobShadows(List<MeshRenderer> shadows)
@@ -563,7 +592,6 @@ public sealed class SceneRenderer : IDisposable
         return texture;
     }
 
-    internal sealed record BareDraw(Raylib_cs.Mesh Part, Matrix4x4 Model, EngineMaterial? Material);
 
     private sealed record FrameInput(RenderSettings Settings, MeshRenderer[] Renderers, ParticleEmitter[] Emitters, TextMesh[] Texts, Light? Sun, NumeralStyle Numerals);
 
@@ -592,7 +620,7 @@ public sealed class SceneRenderer : IDisposable
     {
         public int InvViewProj { get; } = Raylib.GetShaderLocation(s, "invViewProj");
 
-        public int Resolution { get; } = Raylib.GetShaderLocation(s, "resolution");
+        public int DiskPass { get; } = Raylib.GetShaderLocation(s, "diskPass");
 
         public int CamPos { get; } = Raylib.GetShaderLocation(s, "camPos");
 

@@ -64,14 +64,16 @@ internal static class Shaders
         }
         """;
 
-    // Drawn as a quad on the far plane after the opaque meshes; each pixel finds its view ray from
-    // the inverse view-projection, so the gradient stays put as the camera turns.
-    public const string SkyFragment = """
+    // Drawn after the opaque meshes as a grid of quads on the far plane. The far plane is parallel
+    // to the screen, so its world points, and the view rays through them, are exact when
+    // interpolated across a quad: the vertices find the rays from the inverse view-projection and
+    // work out the gradient and the sun's glow, and a pixel only writes the colour it is given.
+    // The sun's small disk needs per-pixel sharpness: a second pass draws it in a quad of its
+    // own (diskPass), added over the glow.
+    public const string SkyVertex = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        in vec3 vertexPosition;
         uniform mat4 invViewProj;
-        uniform vec2 resolution;
         uniform vec3 camPos;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
@@ -79,12 +81,20 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform vec3 sunDirection;
         uniform float haze;
-        out vec4 finalColor;
+        uniform int diskPass;
+        out vec3 skyColor;
+        out vec3 rayDir;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - camPos);
+            vec4 far = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            rayDir = far.xyz / far.w - camPos;
+            gl_Position = vec4(vertexPosition, 1.0);
+            if (diskPass == 1)
+            {
+                skyColor = vec3(0.0);
+                return;
+            }
+            vec3 dir = normalize(rayDir);
             float y = dir.y;
             vec3 c;
             if (y >= 0.0)
@@ -98,13 +108,28 @@ internal static class Shaders
                 c = mix(skyHorizon, skyGround, smoothstep(0.0, 0.08, -y));
             }
             float s = max(dot(dir, -sunDirection), 0.0);
-            // s^48 by squaring: pow costs a log and an exp per pixel on a software rasteriser.
-            float s2 = s * s;
-            float s4 = s2 * s2;
-            float s16 = s4 * s4 * s4 * s4;
-            float s32 = s16 * s16;
-            c += sunColor * (smoothstep(0.9990, 0.9996, s) + 0.25 * s32 * s16);
-            finalColor = vec4(c, 1.0);
+            c += sunColor * 0.25 * pow(s, 48.0);
+            skyColor = c;
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        in vec3 rayDir;
+        uniform vec3 sunColor;
+        uniform vec3 sunDirection;
+        uniform int diskPass;
+        out vec4 finalColor;
+        void main()
+        {
+            if (diskPass == 1)
+            {
+                float s = dot(normalize(rayDir), -sunDirection);
+                finalColor = vec4(sunColor * smoothstep(0.9990, 0.9996, s), 1.0);
+                return;
+            }
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 }

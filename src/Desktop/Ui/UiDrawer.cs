@@ -30,11 +30,31 @@ public sealed class UiDrawer
     /// <summary>Graphics drawn in the last frame: images and texts, for statistics and tests.</summary>
     public int LastItemCount { get; private set; }
 
+    /// <summary>Whether to count quads and glyphs of each frame (for a frame summary).</summary>
+    public bool CountGeometry { get; set; }
+
+    /// <summary>Triangle pairs of the images drawn in the last counted frame.</summary>
+    public int LastQuadCount { get; private set; }
+
+    public int LastGlyphCount { get; private set; }
+
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var items = world.Ui.BuildDrawList();
         LastItemCount = items.Count;
+        if (CountGeometry)
+        {
+            var (quads, glyphs) = (0, 0);
+            foreach (var item in items)
+            {
+                quads += item.Indices.Count / 6;
+                glyphs += item.Glyphs.Count;
+            }
+
+            (LastQuadCount, LastGlyphCount) = (quads, glyphs);
+        }
+
         DrawItems(items);
         DrawGui(world.Gui.Commands, _text.Regular);
         Rlgl.DrawRenderBatchActive();

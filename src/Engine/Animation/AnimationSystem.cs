@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace DesertHunt.Engine;
 
 /// <summary>
@@ -7,9 +9,9 @@ namespace DesertHunt.Engine;
 public sealed class AnimationSystem : IEngineSystem
 {
     private readonly World _world;
-    private readonly List<Animator> _animators = [];
-    private readonly List<LegacyAnimation> _legacy = [];
-    private readonly List<PoseDriver> _drivers = [];
+    private readonly OrderedSet<Animator> _animators = new();
+    private readonly OrderedSet<LegacyAnimation> _legacy = new();
+    private readonly OrderedSet<PoseDriver> _drivers = new();
     private Animator[] _animatorBuffer = [];
     private LegacyAnimation[] _legacyBuffer = [];
     private PoseDriver[] _driverBuffer = [];
@@ -18,15 +20,15 @@ public sealed class AnimationSystem : IEngineSystem
 
     public int AnimatorCount => _animators.Count;
 
-    internal void Register(Animator a) => AddOnce(_animators, a);
+    internal void Register(Animator a) => _animators.Add(a);
 
     internal void Unregister(Animator a) => _animators.Remove(a);
 
-    internal void Register(LegacyAnimation a) => AddOnce(_legacy, a);
+    internal void Register(LegacyAnimation a) => _legacy.Add(a);
 
     internal void Unregister(LegacyAnimation a) => _legacy.Remove(a);
 
-    internal void Register(PoseDriver d) => AddOnce(_drivers, d);
+    internal void Register(PoseDriver d) => _drivers.Add(d);
 
     internal void Unregister(PoseDriver d) => _drivers.Remove(d);
 
@@ -67,6 +69,7 @@ public sealed class AnimationSystem : IEngineSystem
             }
         }
 
+        var viewer = Viewer.Find(_world);
         var drivers = Snapshot(_drivers, ref _driverBuffer);
         for (var i = 0; i < drivers; i++)
         {
@@ -76,7 +79,7 @@ public sealed class AnimationSystem : IEngineSystem
             {
                 try
                 {
-                    d.Apply(time.FrameDeltaTime);
+                    d.Apply(time.FrameDeltaTime, viewer.Sees(d.Transform.Position));
                 }
                 catch (Exception e) when (!_world.Options.RethrowCallbackExceptions)
                 {
@@ -86,7 +89,68 @@ public sealed class AnimationSystem : IEngineSystem
         }
     }
 
-    private static int Snapshot<T>(List<T> list, ref T[] buffer)
+    /// <summary>
+    /// Where the main camera looks from, to leave alone the poses nobody can see: behind the
+    /// camera, or so far that an animal is a few pixels (the distance grows as a scope narrows
+    /// the view). Without a live main camera every pose is applied.
+    /// </summary>
+    private readonly struct Viewer
+    {
+        // Always animated within this many metres, seen or not (a turn of the head shows them).
+        private const float NearMetres = 25f;
+
+        // An object a third of a metre long is about two pixels of a 720-line screen when its
+        // distance times the tangent of half the field of view passes this.
+        private const float FarSpan = 60f;
+
+        private readonly bool _live;
+        private readonly Vector3 _position;
+        private readonly Vector3 _forward;
+        private readonly float _cosCone;
+        private readonly float _maxDistance;
+
+        private Viewer(Vector3 position, Vector3 forward, float fieldOfView)
+        {
+            _live = true;
+            _position = position;
+            _forward = forward;
+            var tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
+            // The widest screens are about 2.4 wide to 1 high; the corner and a margin beyond it.
+            var half = MathF.Atan(tanHalf * 2.6f) + (12f * Mathf.Deg2Rad);
+            _cosCone = half >= MathF.PI ? -1f : MathF.Cos(half);
+            _maxDistance = FarSpan / tanHalf;
+        }
+
+        public static Viewer Find(World world)
+        {
+            var go = world.FindWithTag("MainCamera");
+            var cam = go?.GetComponent<Camera>();
+            return cam is not null && cam.IsActiveAndEnabled
+                ? new Viewer(cam.Transform.Position, cam.Transform.Forward, cam.FieldOfView)
+                : default;
+        }
+
+        public bool Sees(Vector3 point)
+        {
+            if (!_live)
+            {
+                return true;
+            }
+
+            var d = point - _position;
+            var dist2 = d.LengthSquared();
+            if (dist2 <= NearMetres * NearMetres)
+            {
+                return true;
+            }
+
+            var dist = MathF.Sqrt(dist2);
+            return dist <= _maxDistance && Vector3.Dot(d, _forward) >= _cosCone * dist;
+        }
+    }
+
+    private static int Snapshot<T>(OrderedSet<T> list, ref T[] buffer)
+        where T : class
     {
         if (buffer.Length < list.Count)
         {
@@ -95,13 +159,5 @@ public sealed class AnimationSystem : IEngineSystem
 
         list.CopyTo(buffer);
         return list.Count;
-    }
-
-    private static void AddOnce<T>(List<T> list, T item) where T : class
-    {
-        if (!list.Contains(item))
-        {
-            list.Add(item);
-        }
     }
 }

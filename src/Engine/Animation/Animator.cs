@@ -234,8 +234,10 @@ public sealed class Animator : Behaviour
 
     private AnimatorTransition? Pick(IReadOnlyList<AnimatorTransition> transitions, bool anyState, float before, float after)
     {
-        foreach (var t in transitions)
+        // Indexed: a foreach over the read-only list interface would allocate for every animal every frame.
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (anyState && !t.CanTransitionToSelf && ReferenceEquals(t.Destination, _current))
             {
                 continue;
@@ -263,9 +265,10 @@ public sealed class Animator : Behaviour
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (!Holds(c))
+            if (!Holds(conditions[i]))
             {
                 return false;
             }

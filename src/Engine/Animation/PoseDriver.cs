@@ -33,6 +33,7 @@ public sealed class PoseSet
         ArgumentException.ThrowIfNullOrEmpty(pose);
         ArgumentException.ThrowIfNullOrEmpty(bone);
         Rules(pose).Add(new PoseRule(bone, channel, offset, amplitude, frequency, phase));
+        Version++;
         return this;
     }
 
@@ -44,6 +45,9 @@ public sealed class PoseSet
     }
 
     public bool Contains(string pose) => _poses.ContainsKey(pose);
+
+    /// <summary>Bumped by every added rule, so drivers that bound the rules bind them again.</summary>
+    internal int Version { get; private set; }
 
     public IReadOnlyList<PoseRule> this[string pose] => _poses.TryGetValue(pose, out var r) ? r : [];
 
@@ -70,6 +74,10 @@ public sealed class PoseDriver : Behaviour
 {
     private Bone[]? _bones;
     private string? _lastPose;
+    private string? _compiledPose;
+    private BoundRule[]? _compiled;
+    private PoseSet? _compiledSet;
+    private int _compiledVersion;
 
     public PoseSet? Poses { get; set; }
 
@@ -84,7 +92,7 @@ public sealed class PoseDriver : Behaviour
     /// <summary>The pose shown this frame; empty before the first one.</summary>
     public string CurrentPose => _lastPose ?? string.Empty;
 
-    internal void Apply(float deltaTime)
+    internal void Apply(float deltaTime, bool seen = true)
     {
         if (Poses is null)
         {
@@ -98,21 +106,23 @@ public sealed class PoseDriver : Behaviour
         }
 
         _lastPose = pose;
+        if (!seen)
+        {
+            // Out of sight the bones keep their last place; the pose itself is still followed.
+            return;
+        }
+
         var bones = Bind();
+        var rules = Compiled(pose, bones);
         foreach (var b in bones)
         {
             b.TargetEuler = Vector3.Zero;
             b.TargetOffset = Vector3.Zero;
         }
 
-        foreach (var rule in Poses[pose])
+        foreach (var rule in rules)
         {
-            var bone = FindBone(bones, rule.Bone);
-            if (bone is null)
-            {
-                continue;
-            }
-
+            var bone = bones[rule.Bone];
             var v = rule.Offset + (rule.Amplitude * MathF.Sin(2f * MathF.PI * ((rule.Frequency * time) + rule.Phase)));
             switch (rule.Channel)
             {
@@ -135,8 +145,17 @@ public sealed class PoseDriver : Behaviour
                 continue;
             }
 
-            b.Euler = Vector3.Lerp(b.Euler, b.TargetEuler, k);
-            b.Offset = Vector3.Lerp(b.Offset, b.TargetOffset, k);
+            var euler = Vector3.Lerp(b.Euler, b.TargetEuler, k);
+            var offset = Vector3.Lerp(b.Offset, b.TargetOffset, k);
+            if (b.Applied && euler == b.Euler && offset == b.Offset)
+            {
+                // Settled: writing the same values again would only mark the bone moved.
+                continue;
+            }
+
+            b.Euler = euler;
+            b.Offset = offset;
+            b.Applied = true;
             b.Transform.LocalPosition = b.RestPosition + b.Offset;
             b.Transform.LocalRotation = b.RestRotation * Rotation.Euler(b.Euler);
         }
@@ -157,6 +176,8 @@ public sealed class PoseDriver : Behaviour
         // Bones are found again on the copy's own children.
         _bones = null;
         _lastPose = null;
+        _compiled = null;
+        _compiledPose = null;
     }
 
     private (string? Pose, float Time) Source()
@@ -206,18 +227,36 @@ public sealed class PoseDriver : Behaviour
         return _bones;
     }
 
-    private static Bone? FindBone(Bone[] bones, string name)
+    /// <summary>The pose's rules with their bones looked up once, not by name every frame.</summary>
+    private BoundRule[] Compiled(string pose, Bone[] bones)
     {
-        foreach (var b in bones)
+        if (_compiled is not null && ReferenceEquals(Poses, _compiledSet) && Poses!.Version == _compiledVersion
+            && string.Equals(pose, _compiledPose, StringComparison.Ordinal))
         {
-            if (string.Equals(b.Name, name, StringComparison.Ordinal))
+            return _compiled;
+        }
+
+        var list = new List<BoundRule>();
+        foreach (var rule in Poses![pose])
+        {
+            for (var i = 0; i < bones.Length; i++)
             {
-                return b;
+                if (string.Equals(bones[i].Name, rule.Bone, StringComparison.Ordinal))
+                {
+                    list.Add(new BoundRule(i, rule.Channel, rule.Offset, rule.Amplitude, rule.Frequency, rule.Phase));
+                    break;
+                }
             }
         }
 
-        return null;
+        _compiledPose = pose;
+        _compiledSet = Poses;
+        _compiledVersion = Poses!.Version;
+        _compiled = [.. list];
+        return _compiled;
     }
+
+    private readonly record struct BoundRule(int Bone, PoseChannel Channel, float Offset, float Amplitude, float Frequency, float Phase);
 
     private sealed class Bone(string name, Transform transform)
     {
@@ -236,5 +275,7 @@ public sealed class PoseDriver : Behaviour
         public Vector3 TargetEuler;
 
         public Vector3 TargetOffset;
+
+        public bool Applied;
     }
 }

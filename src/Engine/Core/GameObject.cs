@@ -82,7 +82,7 @@ public sealed class GameObject : EngineObject
 
     public bool ActiveInHierarchy { get; internal set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 

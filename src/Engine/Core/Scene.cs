@@ -2,7 +2,7 @@ namespace DesertHunt.Engine;
 
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = [];
+    private readonly OrderedSet<GameObject> _roots = new();
 
     internal Scene(string name, int handle)
     {
@@ -19,16 +19,13 @@ public sealed class Scene
 
     public RenderSettings RenderSettings { get; } = new();
 
-    public IReadOnlyList<GameObject> GetRootGameObjects() => _roots.Where(static g => !g.IsDestroyed).ToArray();
+    public IReadOnlyList<GameObject> GetRootGameObjects() => _roots.Items.Where(static g => !g.IsDestroyed).ToArray();
 
-    internal IReadOnlyList<GameObject> Roots => _roots;
+    internal IReadOnlyList<GameObject> Roots => _roots.Items;
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go))
-        {
-            _roots.Add(go);
-        }
+        _roots.Add(go);
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
@@ -102,6 +99,7 @@ public sealed class SceneManager
     private readonly SceneCatalog _catalog;
     private string? _pending;
     private int _nextHandle = 1;
+    private readonly System.Diagnostics.Stopwatch _loadClock = new();
     private SceneLoadOperation? _stepped;
     private SceneLoadOperation? _steppedPending;
     private IEnumerator<string>? _steps;
@@ -227,6 +225,7 @@ public sealed class SceneManager
 
     private Scene BeginScene(string name)
     {
+        _loadClock.Restart();
         var old = ActiveScene;
         foreach (var root in old.Roots.ToArray())
         {
@@ -245,7 +244,8 @@ public sealed class SceneManager
     private void FinishScene(Scene scene)
     {
         scene.IsLoaded = true;
-        _world.Log.LogDebug($"Scene \"{scene.Name}\" loaded");
+        // From unloading the old scene to the new one's last build step, however many frames that took.
+        _world.Log.Log(FormattableString.Invariant($"Scene \"{scene.Name}\" loaded in {_loadClock.Elapsed.TotalMilliseconds:F0} ms"));
         Raise(SceneLoaded, scene, "scene-loaded");
     }
 

@@ -14,6 +14,10 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private bool _dirty = true;
+    private int _version;
+
+    // Colliders shaped by this transform; told when it comes dirty so physics re-files only what moved.
+    private List<Collider>? _watchers;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
@@ -23,7 +27,7 @@ public class Transform : Component
         set => SetParent(value, true);
     }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     public int ChildCount => _children.Count;
 
@@ -41,8 +45,19 @@ public class Transform : Component
         }
     }
 
-    /// <summary>Bumped whenever this transform or an ancestor moves; renderers and physics compare it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform or an ancestor has moved since it was last read; renderers
+    /// and physics compare it. It is bumped when the world values are recomputed, so a hundred
+    /// sets between two reads cost one bump and one matrix.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -302,6 +317,7 @@ public class Transform : Component
     {
         _children = [];
         _parent = null;
+        _watchers = null;
         _dirty = true;
     }
 
@@ -328,14 +344,32 @@ public class Transform : Component
 
     private void MarkDirty()
     {
-        _dirty = true;
-        Version++;
         OnTransformChanged();
+        if (_dirty)
+        {
+            // A dirty transform's whole subtree is dirty already: a transform only comes clean
+            // after its parent has, so there is nothing below to visit again.
+            return;
+        }
+
+        _dirty = true;
+        if (_watchers is { } watchers)
+        {
+            foreach (var w in watchers)
+            {
+                w.OnTransformMoved();
+            }
+        }
+
         foreach (var c in _children)
         {
             c.MarkDirty();
         }
     }
+
+    internal void Watch(Collider c) => (_watchers ??= []).Add(c);
+
+    internal void Unwatch(Collider c) => _watchers?.Remove(c);
 
     private void Refresh()
     {
@@ -356,6 +390,7 @@ public class Transform : Component
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
 
+        _version++;
         _dirty = false;
     }
 }

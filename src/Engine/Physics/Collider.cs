@@ -31,6 +31,7 @@ public abstract class Collider : Behaviour
     internal Transform? CachedBodyParent;
     internal bool WarnedBadShape;
     internal bool DynamicSide;
+    internal int MovedStamp;
 
     public bool IsTrigger { get; set; }
 
@@ -143,6 +144,7 @@ public abstract class Collider : Behaviour
         CachedBodyParent = null;
         WarnedBadShape = false;
         DynamicSide = false;
+        MovedStamp = 0;
     }
 
     /// <summary>Writes the world-space shape from the transform and the collider's settings.</summary>
@@ -167,7 +169,16 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Setters of shape settings call this so the next query sees the new shape.</summary>
-    protected void MarkShapeChanged() => ShapeDirty = true;
+    protected void MarkShapeChanged()
+    {
+        ShapeDirty = true;
+        Scene?.MarkMoved(this);
+    }
+
+    internal void OnTransformMoved() => Scene?.MarkMoved(this);
+
+    /// <summary>Shapes that change without their transform moving (terrain data, wheel travel) are checked at every sync.</summary>
+    internal virtual bool MayGoStale => false;
 
     /// <summary>A size or radius from outside: not a number keeps the old value, anything else is clamped.</summary>
     protected float Checked(float value, float current, string what, float min, float max = float.MaxValue)

@@ -186,6 +186,8 @@ public sealed class TerrainCollider : Collider
 
     internal override bool ShapeStale => _data is not null && _data.Version != _dataVersion;
 
+    internal override bool MayGoStale => true;
+
     /// <summary>Height of the collision surface under a world point, or null off the grid.</summary>
     public float? SampleHeight(Vector3 worldPosition)
     {

@@ -32,6 +32,9 @@ public sealed partial class PhysicsScene : IEngineSystem
     private readonly Dictionary<long, List<Collider>> _cells = [];
     private readonly List<Collider> _large = [];
     private readonly List<Collider> _queryScratch = [];
+    private readonly List<Collider> _moved = [];
+    private readonly List<Collider> _mayGoStale = [];
+    private int _movedStamp = 1;
     private int _nextId;
     private int _stamp;
     private int _gMinX = int.MaxValue;
@@ -103,6 +106,13 @@ public sealed partial class PhysicsScene : IEngineSystem
             _wheels.Add(w);
         }
 
+        if (c.MayGoStale)
+        {
+            _mayGoStale.Add(c);
+        }
+
+        c.Transform.Watch(c);
+
         c.RefreshShape();
         UpdateGrid(c);
         BodyEpoch++;
@@ -125,6 +135,12 @@ public sealed partial class PhysicsScene : IEngineSystem
             _wheels.Remove(w);
         }
 
+        if (c.MayGoStale)
+        {
+            _mayGoStale.Remove(c);
+        }
+
+        c.Transform.Unwatch(c);
         c.Scene = null;
         c.Index = -1;
         BodyEpoch++;
@@ -347,19 +363,44 @@ public sealed partial class PhysicsScene : IEngineSystem
 
     private void SyncIfStale()
     {
-        if (_syncedFrame != _world.Time.FrameCount || _syncedStep != StepCount)
+        // Anything moved since the last sync is filed before a query sees the world, even a
+        // move made earlier in the same frame: it costs only the colliders that moved.
+        if (_moved.Count > 0 || _syncedFrame != _world.Time.FrameCount || _syncedStep != StepCount)
         {
             SyncAll();
         }
     }
 
+    /// <summary>Files a collider for the next sync; each is listed once however often it moves.</summary>
+    internal void MarkMoved(Collider c)
+    {
+        if (c.MovedStamp != _movedStamp)
+        {
+            c.MovedStamp = _movedStamp;
+            _moved.Add(c);
+        }
+    }
+
+    // Only what moved since the last sync is visited: a crowd standing still costs nothing.
     private void SyncAll()
     {
         _syncedFrame = _world.Time.FrameCount;
         _syncedStep = StepCount;
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var c in _mayGoStale)
         {
-            var c = _colliders[i];
+            MarkMoved(c);
+        }
+
+        // One moved again while this runs (a wake, a handler) is appended and synced in this pass.
+        _movedStamp++;
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            if (!ReferenceEquals(c.Scene, this))
+            {
+                continue;
+            }
+
             if (c.RefreshShape() || !c.InGrid)
             {
                 UpdateGrid(c);
@@ -369,6 +410,8 @@ public sealed partial class PhysicsScene : IEngineSystem
                 }
             }
         }
+
+        _moved.Clear();
     }
 
     // ---------------- queries ----------------

@@ -159,6 +159,8 @@ public sealed class WheelCollider : Collider
 
     internal override bool ShapeStale => Travel != _builtTravel || _steerAngle != _builtSteer;
 
+    internal override bool MayGoStale => true;
+
     public bool GetGroundHit(out WheelHit hit)
     {
         hit = Hit;

@@ -33,7 +33,7 @@ public readonly record struct UiGraphicEntry(Graphic Graphic, Canvas Canvas, flo
 /// <summary>A canvas's graphics in draw order (later ones on top).</summary>
 public sealed class UiLayer(Canvas canvas)
 {
-    public Canvas Canvas { get; } = canvas;
+    public Canvas Canvas { get; internal set; } = canvas;
 
     public List<UiGraphicEntry> Graphics { get; } = [];
 }
@@ -47,6 +47,18 @@ public sealed class UiSystem : IEngineSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
+
+    // The walk runs several times a frame (pointer tests, layout, drawing): its lists are kept
+    // and reused, unless a call comes from inside another one.
+    private readonly List<UiLayer> _layerPool = [];
+    private readonly List<UiLayer> _pooledLayers = [];
+    private readonly List<ContentSizeFitter> _fitterScratch = [];
+    private readonly List<LayoutGroup> _groupScratch = [];
+    private readonly List<Selectable> _selectableScratch = [];
+    private Canvas[] _byRegistration = [];
+    private bool _byRegistrationStale = true;
+    private bool _layersBusy;
+    private bool _layoutBusy;
     private readonly UiMesh _scratch = new();
     private int _registrations;
 
@@ -81,16 +93,23 @@ public sealed class UiSystem : IEngineSystem
             }
 
             _canvases.Add(canvas);
+            _byRegistrationStale = true;
         }
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas))
+        {
+            _byRegistrationStale = true;
+        }
+    }
 
     /// <summary>Fits every root canvas to the screen (cheap when nothing changed).</summary>
     public void UpdateCanvases()
     {
         var screen = _world.Screen;
-        foreach (var c in _canvases.ToArray())
+        foreach (var c in ByRegistration())
         {
             if (!c.IsDestroyed && c.IsRootCanvas)
             {
@@ -102,9 +121,9 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Runs size fitters (innermost first) and layout groups (outermost first) under every canvas.</summary>
     public void RunLayout()
     {
-        foreach (var root in RootCanvases())
+        foreach (var root in ByRegistration())
         {
-            if (root.RectTransform is { } rt)
+            if (IsLiveRoot(root) && root.RectTransform is { } rt)
             {
                 RebuildLayout(rt);
             }
@@ -115,9 +134,26 @@ public sealed class UiSystem : IEngineSystem
     public void RebuildLayout(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var fitters = new List<ContentSizeFitter>();
-        var groups = new List<LayoutGroup>();
-        var selectables = new List<Selectable>();
+        var nested = _layoutBusy;
+        var fitters = nested ? [] : _fitterScratch;
+        var groups = nested ? [] : _groupScratch;
+        var selectables = nested ? [] : _selectableScratch;
+        fitters.Clear();
+        groups.Clear();
+        selectables.Clear();
+        _layoutBusy = true;
+        try
+        {
+            LayOut(root, fitters, groups, selectables);
+        }
+        finally
+        {
+            _layoutBusy = nested;
+        }
+    }
+
+    private void LayOut(RectTransform root, List<ContentSizeFitter> fitters, List<LayoutGroup> groups, List<Selectable> selectables)
+    {
         Collect(root, fitters, groups, selectables);
         for (var i = fitters.Count - 1; i >= 0; i--)
         {
@@ -140,9 +176,12 @@ public sealed class UiSystem : IEngineSystem
     public List<Selectable> Selectables()
     {
         var list = new List<Selectable>();
-        foreach (var root in RootCanvases())
+        foreach (var root in ByRegistration())
         {
-            Collect(root.Transform, [], [], list);
+            if (IsLiveRoot(root))
+            {
+                Collect(root.Transform, [], [], list);
+            }
         }
 
         return list;
@@ -152,15 +191,82 @@ public sealed class UiSystem : IEngineSystem
     public List<UiLayer> Layers()
     {
         var layers = new List<UiLayer>();
-        foreach (var root in RootCanvases())
+        var made = 0;
+        FillLayers(layers, null, ref made);
+        return layers;
+    }
+
+    /// <summary>
+    /// The layers into the kept lists; hand them back with <see cref="ReturnLayers"/>. A call
+    /// from inside another gets lists of its own.
+    /// </summary>
+    private List<UiLayer> RentLayers()
+    {
+        if (_layersBusy)
         {
-            var layer = new UiLayer(root);
-            layers.Add(layer);
-            Walk(root.Transform, layer, layers, new Walker(1f, true, null), isLayerRoot: true);
+            return Layers();
         }
 
-        var order = layers.Select((l, i) => (l, i)).OrderBy(x => x.l.Canvas.SortingOrder).ThenBy(x => x.i).Select(x => x.l).ToList();
-        return order;
+        _layersBusy = true;
+        _pooledLayers.Clear();
+        var used = 0;
+        FillLayers(_pooledLayers, _layerPool, ref used);
+        return _pooledLayers;
+    }
+
+    private void ReturnLayers(List<UiLayer> layers)
+    {
+        if (ReferenceEquals(layers, _pooledLayers))
+        {
+            _layersBusy = false;
+        }
+    }
+
+    private void FillLayers(List<UiLayer> layers, List<UiLayer>? pool, ref int used)
+    {
+        foreach (var root in ByRegistration())
+        {
+            if (!IsLiveRoot(root))
+            {
+                continue;
+            }
+
+            var layer = NewLayer(root, pool, ref used);
+            layers.Add(layer);
+            Walk(root.Transform, layer, layers, new Walker(1f, true, null), isLayerRoot: true, pool, ref used);
+        }
+
+        // Stable by sort order: equal orders keep the order they were met in.
+        for (var i = 1; i < layers.Count; i++)
+        {
+            var l = layers[i];
+            var j = i - 1;
+            while (j >= 0 && layers[j].Canvas.SortingOrder > l.Canvas.SortingOrder)
+            {
+                layers[j + 1] = layers[j];
+                j--;
+            }
+
+            layers[j + 1] = l;
+        }
+    }
+
+    private static UiLayer NewLayer(Canvas canvas, List<UiLayer>? pool, ref int used)
+    {
+        if (pool is null)
+        {
+            return new UiLayer(canvas);
+        }
+
+        if (used == pool.Count)
+        {
+            pool.Add(new UiLayer(canvas));
+        }
+
+        var layer = pool[used++];
+        layer.Canvas = canvas;
+        layer.Graphics.Clear();
+        return layer;
     }
 
     /// <summary>Everything to draw this frame, bottom first, in window pixels.</summary>
@@ -168,16 +274,24 @@ public sealed class UiSystem : IEngineSystem
     {
         var items = new List<UiDrawItem>();
         var height = _world.Screen.Height;
-        foreach (var layer in Layers())
+        var layers = RentLayers();
+        try
         {
-            foreach (var e in layer.Graphics)
+            foreach (var layer in layers)
             {
-                var item = Draw(e, height);
-                if (item is not null)
+                foreach (var e in layer.Graphics)
                 {
-                    items.Add(item);
+                    var item = Draw(e, height);
+                    if (item is not null)
+                    {
+                        items.Add(item);
+                    }
                 }
             }
+        }
+        finally
+        {
+            ReturnLayers(layers);
         }
 
         return items;
@@ -186,7 +300,19 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The topmost graphic that takes the pointer at a point in canvas world space (y up), or null.</summary>
     public Graphic? Raycast(Vector2 worldPoint)
     {
-        var layers = Layers();
+        var layers = RentLayers();
+        try
+        {
+            return RaycastLayers(layers, worldPoint);
+        }
+        finally
+        {
+            ReturnLayers(layers);
+        }
+    }
+
+    private static Graphic? RaycastLayers(List<UiLayer> layers, Vector2 worldPoint)
+    {
         for (var l = layers.Count - 1; l >= 0; l--)
         {
             var list = layers[l].Graphics;
@@ -244,20 +370,23 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
-    private IEnumerable<Canvas> RootCanvases()
+    /// <summary>The canvases in registration order; a new array only when one comes or goes, so callers may change the set while walking it.</summary>
+    private Canvas[] ByRegistration()
     {
-        foreach (var c in _canvases.OrderBy(c => c.RegistrationOrder).ToArray())
+        if (_byRegistrationStale)
         {
-            if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas)
-            {
-                yield return c;
-            }
+            _byRegistration = [.. _canvases.OrderBy(c => c.RegistrationOrder)];
+            _byRegistrationStale = false;
         }
+
+        return _byRegistration;
     }
+
+    private static bool IsLiveRoot(Canvas c) => !c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas;
 
     private readonly record struct Walker(float Alpha, bool Blocks, Rect? Clip);
 
-    private static void Walk(Transform t, UiLayer layer, List<UiLayer> layers, Walker state, bool isLayerRoot)
+    private static void Walk(Transform t, UiLayer layer, List<UiLayer> layers, Walker state, bool isLayerRoot, List<UiLayer>? pool, ref int used)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy)
@@ -274,7 +403,7 @@ public sealed class UiSystem : IEngineSystem
 
             if (nested.OverrideSorting)
             {
-                layer = new UiLayer(nested);
+                layer = NewLayer(nested, pool, ref used);
                 layers.Add(layer);
             }
         }
@@ -305,7 +434,7 @@ public sealed class UiSystem : IEngineSystem
 
         foreach (var child in t.Children)
         {
-            Walk(child, layer, layers, state, isLayerRoot: false);
+            Walk(child, layer, layers, state, isLayerRoot: false, pool, ref used);
         }
     }
 

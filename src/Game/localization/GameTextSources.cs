@@ -215,6 +215,78 @@ public static class GameTextSources
         "إيجار",
     ];
 
+    /// <summary>The shops' screens, the catalogue pages and free mode's own panels (Arabic halves of bilingual texts).</summary>
+    public static IReadOnlyList<string> ShopScreens { get; } =
+    [
+        "اشترِ الذخيرة من المتجر",
+        "متجر الصيد",
+        "استأجر لهذه الزيارة: سيارة وأسلحة وأدوات",
+        "اختر سلاحاً ثم سيارة ثم ما تحتاجه من أدوات",
+        "تم",
+        "العودة إلى الصيد",
+        "ابدأ الصيد",
+        "اختيار",
+        "أضف إلى الحقيبة",
+        "الحقيبة",
+        "مجاناً",
+        "نعم",
+        "لا",
+        "إغلاق",
+        "حقيبتك",
+        "اضغط على سلاح لتبديله بالسلاح المعروض",
+        "أين تنصب خيمتك؟",
+        "الموقع 1: بجانب المتجر",
+        "الموقع 2: الكثيب الشمالي",
+        "الموقع 5: شرق الاستراحة",
+        "الموقع 7: طرف الخرج",
+        "الموقع 9: طرف القصيم",
+        "الموقع 10: الكثيب البعيد",
+        "الصيد",
+        "صيد غير مباع",
+        "بع صيدك",
+        "بيع",
+        "تم البيع! المال لك.",
+        "القصيم",
+        "طريق صحراوي",
+        "فارغ",
+        "باترول 1999",
+        "هيلي",
+        "بهبهاني",
+        "ربع",
+        "شاص",
+        "باترول 2016",
+        "لاند 2016",
+        "شوزن مارفك",
+        "شوزن 572",
+        "شوزن جولدلايت",
+        "شوزن 828U",
+        "بندقية SP3 بمنظار",
+        "بندقية SP2 بمنظار",
+        "بندقية SP1 بمنظار",
+        "خزان ماء",
+        "اشرب عند العطش واغمر الجحور بالماء",
+        "جالون وقود",
+        "زود السيارة بالوقود في أي مكان",
+        "ذخيرة",
+        "تعبئة كاملة عندما تنفد ذخيرة سلاحك",
+        "سهم الإرشاد",
+        "سهم يدلك على أقرب حيوان",
+        "خريطة الحيوانات",
+        "تظهر الحيوانات على الخريطة",
+        "تعديل المنظار",
+        "البنادق تعيد التعبئة دون ترك المنظار",
+        "كاتم صوت",
+        "لا تفزع الحيوانات من صوت بندقيتك",
+        "حقيبة أسلحة",
+        "احمل حتى ثلاثة أسلحة مستأجرة",
+        "خيمة",
+        "انصب خيمة تبقى في زياراتك القادمة",
+        "السيارات",
+        "الأسلحة",
+        "الأدوات",
+        "قائمة المراحل",
+    ];
+
     public static IReadOnlyList<string> ShopHints { get; } =
     [
         "ﺯﻮﻔﻟﺍ ﻊﻴﻄﺴﺗ ﻲﻜﻟ ﻲﺟ ﻥﻮﺟﺍﺭﺩ ﻭﺍ ﻥﻮﺘﻘﻨﻤﻳﺮﻟﺍ   ﺡﻼﺳ ﺭﺎﻴﺘﺧﺇ ﻞﻀﻔﻳ",
@@ -294,6 +366,15 @@ public static class GameTextSources
         "محطة الوقود",
         State.SavedGameNotices.AlreadyRunningArabic,
         State.SavedGameNotices.CloseArabic,
+    ];
+
+    /// <summary>Names on the thirst HUD and the car's pour button (bilingual).</summary>
+    public static IReadOnlyList<string> Survival { get; } =
+    [
+        "الماء",
+        "الحرارة",
+        "اشرب",
+        "اسكب الماء",
     ];
 
     /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>
@@ -377,7 +458,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. StoryScreens, .. Guidance, .. HuntHud];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. Survival, .. StoryScreens, .. Guidance, .. HuntHud];
         foreach (var text in fixedTexts)
         {
             yield return text;

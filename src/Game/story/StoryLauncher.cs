@@ -22,11 +22,16 @@ public static class StoryLauncher
         }
 
         // A level started without the shop (a first game, the command line) still comes with the
-        // shop's free truck; a choice made in the shop stays.
+        // shop's free truck, and the arrow leads the drive as the shop has it; choices made in the
+        // shop stay.
         if (world.Prefs.GetString(PrefKeys.Car).Length == 0)
         {
             world.Prefs.SetString(PrefKeys.Car, PrefValues.Yes);
             world.Prefs.SetString(PrefKeys.CarType, PrefValues.CarPatrol1999);
+            if (world.Prefs.GetString(PrefKeys.LevelType).Length == 0)
+            {
+                world.Prefs.SetString(PrefKeys.LevelType, PrefValues.LevelTypeClose);
+            }
         }
 
         world.Prefs.SetInt(PrefKeys.Level, level);

@@ -119,9 +119,12 @@ public class CollectPrompt : Behaviour
         _written = key;
     }
 
+    // Read once: asking the enum for its values makes a new array every frame.
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
+
     private void TrackDevice(InputSystem input)
     {
-        foreach (var b in Enum.GetValues<GamepadButton>())
+        foreach (var b in AllPadButtons)
         {
             if (input.GetGamepadButtonDown(b))
             {

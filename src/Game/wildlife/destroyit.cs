@@ -1,5 +1,6 @@
 using System.Collections;
 using DesertHunt.Engine;
+using DesertHunt.Game.Economy;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
@@ -101,6 +102,15 @@ public sealed class destroyit : Behaviour
     protected override void Start()
     {
         sound = FindCatchSound();
+    }
+
+    protected override void OnDestroy()
+    {
+        // A carcass the player tapped tells free mode's restocking that one of its kind is gone.
+        if (ON_OFF_DISTROY && SceneManager.ActiveScene.Name == Hit_Normal.FreeModeScene)
+        {
+            FindObjectOfType<remaining_animle>()?.Dedcat_animel_remaining(GameObject.Tag);
+        }
     }
 
     protected override void OnTapped()

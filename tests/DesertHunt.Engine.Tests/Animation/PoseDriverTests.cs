@@ -110,6 +110,48 @@ public sealed class PoseDriverTests
         Assert.False(anim.Play("Nope"));
     }
 
+    public static TheoryData<float, float, float, bool> Sightlines => new()
+    {
+        // z of the animal, field of view, camera on (1) or none (0), whether its leg swings
+        { 50f, 60f, 1f, true },
+        { -50f, 60f, 1f, false },
+        { -10f, 60f, 1f, true },
+        { 200f, 60f, 1f, false },
+        { 200f, 10f, 1f, true },
+        { -50f, 60f, 0f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sightlines))]
+    public void Poses_move_only_where_the_main_camera_can_make_them_out(float z, float fieldOfView, float withCamera, bool swings)
+    {
+        if (withCamera > 0f)
+        {
+            var cam = new GameObject(_host.World, "Main Camera") { Tag = "MainCamera" };
+            cam.AddComponent<Camera>(c => c.FieldOfView = fieldOfView);
+        }
+
+        var c = new AnimatorController("lizard");
+        c.AddState("Walk", length: 1f);
+        var root = new GameObject(_host.World, "Lizard");
+        root.Transform.Position = new Vector3(0f, 0f, z);
+        var leg = new GameObject(_host.World, "Leg");
+        leg.Transform.SetParent(root.Transform, false);
+        root.AddComponent<Animator>(a => a.Controller = c);
+        var driver = root.AddComponent<PoseDriver>(d => d.Poses = new PoseSet().Add("Walk", "Leg", PoseChannel.RotationX, amplitude: 30f, frequency: 2f));
+
+        var peak = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            _host.Step();
+            peak = Math.Max(peak, AngleFromRest(leg.Transform, Quaternion.Identity));
+        }
+
+        Assert.Equal(swings, peak > 5f);
+        // Out of sight the pose is still followed, so it is right the moment it comes into view.
+        Assert.Equal("Walk", driver.CurrentPose);
+    }
+
     private static DebugLog NewLog(MemoryLogSink sink)
     {
         var log = new DebugLog();

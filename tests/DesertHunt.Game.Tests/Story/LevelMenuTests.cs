@@ -99,6 +99,24 @@ public sealed class LevelMenuTests
         Assert.Equal(31, m.LevelsButtons.Count);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ar")]
+    public void The_whole_area_sign_takes_the_click_in_either_language(string language)
+    {
+        using var f = Menu(language: language);
+        Name(f).Menu.Set_False_Main_Display();
+        f.Host.StepSeconds(2f);
+        var button = (RectTransform)Name(f).Menu.A1_Button!.Transform;
+        var sign = ((RectTransform)button.Parent!).WorldRect;
+        var clickable = button.WorldRect;
+
+        // The pin at the top of the sign and the foot of the board are the button too, not only the name band.
+        var top = new System.Numerics.Vector2(sign.X + (sign.Width / 2f), sign.Y + (sign.Height * 0.9f));
+        var foot = new System.Numerics.Vector2(sign.X + (sign.Width / 2f), sign.Y + (sign.Height * 0.1f));
+        Assert.True(clickable.Contains(top) && clickable.Contains(foot), $"sign {sign}, clickable {clickable}");
+    }
+
     [Fact]
     public void The_open_area_and_back_routines_stop_each_other()
     {
@@ -194,13 +212,36 @@ public sealed class LevelMenuTests
     }
 
     [Fact]
-    public void Play_in_the_box_starts_the_chosen_level_behind_the_loading_screen_when_there_is_no_shop()
+    public void Play_in_the_box_opens_the_shop_and_its_go_starts_the_level_behind_the_loading_screen()
     {
         using var f = Menu();
         var m = Name(f).Menu;
         m.Select_Level(1);
         f.World.Find("Play", includeInactive: true)!.GetComponent<Button>()!.Press();
         var loader = f.World.FindObjectOfType<DesertHunt.Kits.SceneLoading.SceneLoader>()!;
+        Assert.True(loader.IsLoading);
+        Assert.True(f.Host.StepUntil(() => !loader.IsLoading, 20));
+        Assert.Equal("Shop", f.World.SceneManager.ActiveScene.Name);
+
+        // The free weapon and the free car light the go control.
+        f.Host.Step(2);
+        var shop = f.World.FindObjectOfType<DesertHunt.Game.Economy.Shop>()!;
+        foreach (var category in new[] { "gun", "car" })
+        {
+            if (category == "gun")
+            {
+                shop.View_Gun_Shop();
+            }
+            else
+            {
+                shop.View_Car_Shop();
+            }
+
+            shop.Show_Dialog();
+            shop.Conform_Recent("yes");
+        }
+
+        shop.Go_Shop_button!.Press();
         Assert.True(loader.IsLoading);
         var seen = new List<float>();
         Assert.True(f.Host.StepUntil(() =>
@@ -277,7 +318,7 @@ public sealed class LevelMenuTests
             visited.Add(main.Focused!.GameObject.Name);
         }
 
-        Assert.Equal(["Quit", "Settings", "Story", "Website"], visited.Order());
+        Assert.Equal(["FreeMode", "Quit", "Settings", "Story", "Website"], visited.Order());
         Assert.True(main.FrameVisible);
 
         // Arrow keys walk the column; Enter presses.
@@ -287,7 +328,12 @@ public sealed class LevelMenuTests
         Assert.Equal("Story", main.Focused!.GameObject.Name);
         input.PressKey(Key.DownArrow);
         f.Host.Step(2);
+        Assert.Equal("FreeMode", main.Focused!.GameObject.Name);
+        input.PressKey(Key.DownArrow);
+        f.Host.Step(2);
         Assert.Equal("Settings", main.Focused!.GameObject.Name);
+        input.PressKey(Key.UpArrow);
+        f.Host.Step(2);
         input.PressKey(Key.UpArrow);
         f.Host.Step(2);
         input.PressKey(Key.Enter);

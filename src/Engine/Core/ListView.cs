@@ -1,0 +1,25 @@
+using System.Collections;
+
+namespace DesertHunt.Engine;
+
+/// <summary>
+/// A read-only window on a list that a <c>foreach</c> walks without allocating: the game walks
+/// components and children of many objects every frame, and an interface enumerator costs a
+/// small object each time.
+/// </summary>
+public readonly struct ListView<T> : IReadOnlyList<T>
+{
+    private readonly List<T> _list;
+
+    internal ListView(List<T> list) => _list = list;
+
+    public int Count => _list.Count;
+
+    public T this[int index] => _list[index];
+
+    public List<T>.Enumerator GetEnumerator() => _list.GetEnumerator();
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => _list.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => _list.GetEnumerator();
+}

@@ -1,0 +1,57 @@
+using DesertHunt.Engine;
+using DesertHunt.Game.Economy;
+using DesertHunt.Game.Tests.Story;
+using DesertHunt.Game.Weapons;
+
+namespace DesertHunt.Game.Tests.Economy;
+
+/// <summary>A visit of the real open map, with the shop and the director at hand.</summary>
+internal sealed class FreeModeFixture : IDisposable
+{
+    public FreeModeFixture(int money = 0, Dictionary<string, PrefValue>? saved = null)
+    {
+        saved ??= [];
+        saved["money"] = PrefValue.Of(money);
+        F = new StoryFixture(saved);
+        F.World.SceneManager.LoadScene("Freemode");
+        F.Host.Step(3);
+    }
+
+    public StoryFixture F { get; }
+
+    public World World => F.World;
+
+    public PlayerPrefs Prefs => F.Prefs;
+
+    public ShopFM Shop => World.FindObjectOfType<ShopFM>(includeInactive: true)!;
+
+    public FreeMode Free => World.FindObjectOfType<FreeMode>()!;
+
+    public MangmentResouresFreeMode Director => World.FindObjectOfType<MangmentResouresFreeMode>()!;
+
+    public Gun Gun => World.FindObjectOfType<GunHanddle>()!.CurrentGun!;
+
+    public List<string> Sent => World.FindObjectOfType<ShopNotices>()!.Sent;
+
+    public int Money => Prefs.GetInt("money");
+
+    /// <summary>Opens a catalogue on a page, opens the dialog and confirms.</summary>
+    public void Rent(string category, int page)
+    {
+        var shop = Shop;
+        switch (category)
+        {
+            case "gun": shop.View_Gun_Shop(); shop.Pointer_of_Current_page_Gun = page; break;
+            case "car": shop.View_Car_Shop(); shop.Pointer_of_Current_page_Car = page; break;
+            default: shop.View_Tools_Shop(); shop.Pointer_of_Current_page_Tools = page; break;
+        }
+
+        shop.CheckItemStatus();
+        shop.Show_Dialog();
+        shop.Conform_Recent("yes");
+    }
+
+    public string Slot(Image? image) => image?.Sprite?.Name ?? string.Empty;
+
+    public void Dispose() => F.Dispose();
+}
