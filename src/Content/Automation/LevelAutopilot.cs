@@ -96,6 +96,26 @@ public sealed class LevelAutopilot : Behaviour
         StartCoroutine(Play(Input));
     }
 
+    /// <summary>Plays again from the start, for the level that has just been started.</summary>
+    public void Restart()
+    {
+        StopAllCoroutines();
+        foreach (var key in (Key[])[Key.W, Key.S, Key.D, Key.LeftShift])
+        {
+            Input?.KeyUp(key);
+        }
+
+        Finished = Failed = Won = false;
+        Kind = null;
+        Collected = 0;
+        Phase = "waiting for the level";
+        _director = null;
+        if (Input is not null)
+        {
+            StartCoroutine(Play(Input));
+        }
+    }
+
     protected override void Update()
     {
         // The loss dialog is what a player sees: the run is over, whatever phase it was in.

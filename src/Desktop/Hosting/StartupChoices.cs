@@ -52,13 +52,23 @@ public static class StartupChoices
         // The level's scene loads at the next frame; the autopilot has to outlive that load.
         var go = new GameObject(world, "Autopilot");
         world.DontDestroyOnLoad(go);
-        return go.AddComponent<LevelAutopilot>(a =>
+        var pilot = go.AddComponent<LevelAutopilot>(a =>
         {
             a.Input = input;
-            a.QuitWhenDone = !options.KeepOpen;
+            a.QuitWhenDone = !options.KeepOpen && !options.Loop;
             // A picture of the burrow moments asks for the burrow show; otherwise the bot hunts to win.
             a.ShowBurrows = options.ScreenshotsAt?.Keys.Any(LevelAutopilot.BurrowEvents.Contains) == true;
         });
+        if (options.Loop)
+        {
+            go.AddComponent<AutopilotLoop>(l =>
+            {
+                l.Pilot = pilot;
+                l.Level = level;
+            });
+        }
+
+        return pilot;
     }
 
     /// <summary>
@@ -71,6 +81,13 @@ public static class StartupChoices
         if (pilot is null || pilot.Won)
         {
             return true;
+        }
+
+        if (pilot.GetComponent<AutopilotLoop>() is { } loop)
+        {
+            // A soak ends when the window closes, mid-level: it passes when no finished level was lost.
+            log.Log($"Autopilot loop: {loop.Won} levels won, {loop.Lost} not");
+            return loop.Lost == 0;
         }
 
         var why = pilot.Failed ? pilot.Phase
