@@ -66,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyLocations _skyLoc;
     private readonly Texture2D _blob;
     private readonly Texture2D _puff;
+    private readonly List<OpaqueDraw> _opaque = [];
     private RlMaterial _material;
     private bool _warnedNoCamera;
     private RenderQuality _quality = QualitySettings.ProfileOf(4);
@@ -231,6 +232,7 @@ public sealed class SceneRenderer : IDisposable
 
         var transparent = new List<(MeshRenderer Renderer, float Distance)>();
         var shadows = new List<MeshRenderer>();
+        _opaque.Clear();
         var drawn = 0;
         var culled = 0;
         var triangles = 0;
@@ -261,7 +263,27 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            triangles += DrawMesh(r, mesh);
+            // A mesh around the camera (the ground it stands on, the ring of far dunes) sorts by its
+            // own span, so the far ring goes after the ground that hides most of it.
+            var span = bounds.Extents.Length();
+            _opaque.Add(new OpaqueDraw(r, distance > 0f ? distance : span, span, _opaque.Count));
+        }
+
+        // Nearest first: the depth test then turns away most of what lies behind, and a software
+        // rasteriser skips shading those pixels. Among equals the smaller goes first, then the scene's order.
+        _opaque.Sort(static (a, b) =>
+        {
+            var c = a.Distance.CompareTo(b.Distance);
+            if (c == 0)
+            {
+                c = a.Size.CompareTo(b.Size);
+            }
+
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+        foreach (var o in _opaque)
+        {
+            triangles += DrawMesh(o.Renderer, o.Renderer.Mesh!);
             drawn++;
         }
 
@@ -672,6 +694,8 @@ public sealed class SceneRenderer : IDisposable
 
         public int TexScale { get; } = Raylib.GetShaderLocation(s, "texScale");
     }
+
+    private readonly record struct OpaqueDraw(MeshRenderer Renderer, float Distance, float Size, int Order);
 
     private sealed class SkyLocations(Shader s)
     {
