@@ -23,7 +23,7 @@ public class CommandLineTests
             "--data-dir", "/tmp/dh", "--size", "800x600", "--fullscreen", "--scene", "Shop", "--frames", "30",
             "--screenshot", "/tmp/a.png", "--log-level", "debug", "--stats",
             "--input-script", "/tmp/steps.txt", "--lang", "ar", "--level", "14", "--weapon", "sh-828U",
-            "--autopilot", "--screenshot-at", "scope=/tmp/s.png", "--screenshot-at", "Result=/tmp/r.PNG",
+            "--autopilot", "--loop", "--screenshot-at", "scope=/tmp/s.png", "--screenshot-at", "Result=/tmp/r.PNG",
         ]);
 
         Assert.Empty(parsed.Errors);
@@ -46,6 +46,7 @@ public class CommandLineTests
                 Level = 14,
                 Weapon = "sh-828U",
                 Autopilot = true,
+                Loop = true,
             },
             parsed.Options with { ScreenshotsAt = null });
     }
@@ -71,6 +72,8 @@ public class CommandLineTests
     [InlineData("--weapon", "ak47")]
     [InlineData("--autopilot")]
     [InlineData("--level", "1", "--screenshot-at", "scope=/tmp/s.png")]
+    [InlineData("--level", "1", "--loop")]
+    [InlineData("--level", "1", "--autopilot", "--keep-open", "--loop")]
     [InlineData("--level", "1", "--autopilot", "--screenshot-at", "boom=/tmp/s.png")]
     [InlineData("--level", "1", "--autopilot", "--screenshot-at", "/tmp/s.png")]
     [InlineData("--level", "1", "--autopilot", "--screenshot-at", "hit=/tmp/s.bmp")]

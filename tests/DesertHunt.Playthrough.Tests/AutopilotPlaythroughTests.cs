@@ -54,7 +54,11 @@ public sealed class AutopilotPlaythroughTests
         var moments = new List<string>();
         var go = new GameObject(p.World, "Autopilot");
         p.World.DontDestroyOnLoad(go);
-        var pilot = go.AddComponent<LevelAutopilot>(a => a.Input = p.Input);
+        var pilot = go.AddComponent<LevelAutopilot>(a =>
+        {
+            a.Input = p.Input;
+            a.ShowBurrows = true;
+        });
         pilot.Reached += moments.Add;
         var burrows = 0;
         p.Host.StepUntil(() =>

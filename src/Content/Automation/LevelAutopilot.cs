@@ -53,6 +53,12 @@ public sealed class LevelAutopilot : Behaviour
 
     public ScriptedInput? Input { get; set; }
 
+    /// <summary>
+    /// In a burrow level, show the warning shot, the burrow and the water instead of hunting; the
+    /// run then ends finished but not won.
+    /// </summary>
+    public bool ShowBurrows { get; set; }
+
     /// <summary>Ask the game to quit once the result has been shown.</summary>
     public bool QuitWhenDone { get; set; }
 
@@ -64,6 +70,15 @@ public sealed class LevelAutopilot : Behaviour
     public bool Finished { get; private set; }
 
     public bool Failed { get; private set; }
+
+    /// <summary>The result dialog of a won level is up; a burrow level's show ends finished but not won.</summary>
+    public bool Won { get; private set; }
+
+    /// <summary>The kind the mission asked for, as the bot read it from the requirements.</summary>
+    public string? Kind { get; private set; }
+
+    /// <summary>Carcasses of that kind collected so far.</summary>
+    public int Collected { get; private set; }
 
     private MangmentResoures? _director;
 
@@ -79,6 +94,36 @@ public sealed class LevelAutopilot : Behaviour
         }
 
         StartCoroutine(Play(Input));
+    }
+
+    /// <summary>Plays again from the start, for the level that has just been started.</summary>
+    public void Restart()
+    {
+        StopAllCoroutines();
+        foreach (var key in (Key[])[Key.W, Key.S, Key.D, Key.LeftShift])
+        {
+            Input?.KeyUp(key);
+        }
+
+        Finished = Failed = Won = false;
+        Kind = null;
+        Collected = 0;
+        Phase = "waiting for the level";
+        _director = null;
+        if (Input is not null)
+        {
+            StartCoroutine(Play(Input));
+        }
+    }
+
+    protected override void Update()
+    {
+        // The loss dialog is what a player sees: the run is over, whatever phase it was in.
+        if (!Finished && !Failed && World.FindObjectOfType<Loss>() is { LastReason: not 0 and var reason })
+        {
+            StopAllCoroutines();
+            StartCoroutine(Fail($"the level was lost (reason {reason}) while {Phase}"));
+        }
     }
 
     private IEnumerator Play(ScriptedInput input)
@@ -153,100 +198,18 @@ public sealed class LevelAutopilot : Behaviour
             Raise(HelpEvent);
         }
 
-        var lizard = World.FindGameObjectsWithTag(kind)
-            .Select(a => a.GetComponent<Hit_Normal>())
-            .OfType<Hit_Normal>()
-            .OrderBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position))
-            .FirstOrDefault();
-        if (lizard is null)
+        // What the requirements panel shows: how many of the kind, and the distance over the animals.
+        Kind = kind;
+        var manager = World.FindObjectOfType<AnimlaManger>();
+        var wanted = Math.Max(1, RequiredCount(manager, kind));
+        for (var taken = 0; taken < wanted; taken++)
         {
-            yield return Fail("no " + kind + " in the level");
-            yield break;
-        }
-
-        if (lizard.GetComponent<TargetToHome>() is { Active: true, cave: not null })
-        {
-            yield return ShowBurrow(input, player, lizard);
-            yield break;
-        }
-
-        if (lizard.GetComponent<Hamam>() is { Type_fly: true } bird)
-        {
-            yield return ShowFlight(input, player, bird);
-        }
-
-        Phase = "walking to the " + kind;
-        yield return WalkTo(input, player, () => lizard.Transform.Position, ShootingDistance, 30f, reached);
-        if (!reached[0])
-        {
-            yield return Fail("the " + kind + " stayed out of reach");
-            yield break;
-        }
-
-        yield return ReadNarration(director, 0f);
-        Phase = "scoping";
-        input.PressButton("Fire2");
-        yield return Seconds(0.6f);
-        input.KeyDown(Key.LeftShift);
-        yield return Seconds(0.5f);
-        Phase = "aiming";
-        var aimed = new bool[1];
-        yield return AimAt(input, player, () => Head(lizard), 4f, aimed);
-        if (!aimed[0])
-        {
-            Debug.LogWarning("Autopilot: the aim never settled on the head; shooting anyway");
-        }
-
-        Raise(ScopeEvent);
-        input.PressButton("Fire1");
-        yield return null;
-        input.KeyUp(Key.LeftShift);
-
-        Phase = "waiting for the hit";
-        waited = 0f;
-        while (!lizard.IsDead || lizard.mater_text is { Value: null or "" })
-        {
-            if ((waited += Delta) > 3f)
+            var done = new bool[1];
+            yield return HuntOne(input, player, director, kind, taken + 1, wanted, done);
+            if (!done[0])
             {
-                yield return Fail("the shot did not kill the " + kind);
                 yield break;
             }
-
-            yield return null;
-        }
-
-        // The scope's mask covers the upper half of the hit line: lower the scope first; the
-        // line stays up for two seconds.
-        input.PressButton("Fire2");
-        yield return Seconds(0.7f);
-        Raise(HitEvent);
-        yield return Seconds(1.3f);
-
-        Phase = "walking to the carcass";
-        var carcass = lizard.GetComponent<destroyit>();
-        yield return WalkTo(input, player, () => lizard.Transform.Position, CarcassDistance, 12f, reached);
-        yield return AimAt(input, player, () => lizard.Transform.Position + new Vector3(0f, 0.05f, 0f), 4f, aimed);
-        waited = 0f;
-        while (lizard.Canves_State_animle is { ActiveInHierarchy: false } && (waited += Delta) < 3f)
-        {
-            yield return null;
-        }
-
-        Raise(PromptEvent);
-        yield return null;
-        yield return ReadNarration(director, 0f);
-        Phase = "collecting";
-        input.PressKey(Key.E);
-        waited = 0f;
-        while (!lizard.GameObject.IsDestroyed)
-        {
-            if ((waited += Delta) > 3f)
-            {
-                yield return Fail($"the carcass was not collected (collecting: {carcass?.ON_OFF_DISTROY == true})");
-                yield break;
-            }
-
-            yield return null;
         }
 
         Phase = "reading the narration";
@@ -265,7 +228,7 @@ public sealed class LevelAutopilot : Behaviour
         }
 
         Phase = "walking to the finish";
-        yield return WalkTo(input, player, () => finish.Transform.Position, FinishDistance, 40f, reached);
+        yield return WalkTo(input, player, () => finish.Transform.Position, FinishDistance, 150f, reached);
         if (!reached[0])
         {
             yield return Fail($"the finish point stayed out of reach ({AutopilotSteering.FlatDistance(player.Transform.Position, finish.Transform.Position):0.0} m left, narration pages {director.Navels_count})");
@@ -287,6 +250,7 @@ public sealed class LevelAutopilot : Behaviour
         // The dialog's own entrance has settled by now.
         yield return Seconds(1f);
         Phase = "done";
+        Won = true;
         Finished = true;
         Raise(ResultEvent);
         yield return null;
@@ -542,6 +506,175 @@ public sealed class LevelAutopilot : Behaviour
         Quit();
     }
 
+    private IEnumerator HuntOne(ScriptedInput input, GameObject player, MangmentResoures director, string kind, int number, int wanted, bool[] done)
+    {
+        done[0] = false;
+        var reached = new bool[1];
+        var alive = World.FindGameObjectsWithTag(kind)
+            .Select(a => a.GetComponent<Hit_Normal>())
+            .OfType<Hit_Normal>()
+            .Where(a => !a.IsDead && !a.GameObject.IsDestroyed)
+            .ToList();
+
+        // A male-only mission marks its males with the black head; when there are any, only they count.
+        var males = alive.Where(a => a.GetComponent<Sex>() is { IsMale: true }).ToList();
+        // One in plain sight first; a lizard in its burrow only when none is out.
+        var lizard = (males.Count > 0 ? males : alive)
+            .OrderBy(a => Hidden(a) ? 1 : 0)
+            .ThenBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position))
+            .FirstOrDefault();
+        if (lizard is null)
+        {
+            yield return Fail($"no {kind} left in the level for number {number} of {wanted}");
+            yield break;
+        }
+
+        if (ShowBurrows && number == 1 && lizard.GetComponent<TargetToHome>() is { Active: true, cave: not null })
+        {
+            // A burrow level: the shot past the lizard, the burrow and the water are shown, not hunted.
+            yield return ShowBurrow(input, player, lizard);
+            yield break;
+        }
+
+        if (lizard.GetComponent<Hamam>() is { Type_fly: true } bird)
+        {
+            yield return ShowFlight(input, player, bird);
+        }
+
+        if (Hidden(lizard))
+        {
+            yield return WaitForItToComeOut(input, player, lizard, 60f);
+        }
+
+        // Shots from closer than the distance over the target lose the level: keep a margin beyond it.
+        var minimum = RequiredDistance(lizard);
+        var shootFrom = minimum > 0 ? minimum + 4f : ShootingDistance;
+        Phase = $"walking to {kind} {number} of {wanted}";
+        yield return WalkTo(input, player, () => lizard.Transform.Position, shootFrom, 45f, reached);
+        if (!reached[0])
+        {
+            yield return Fail($"the {kind} ({number} of {wanted}) stayed out of reach");
+            yield break;
+        }
+
+        if (minimum > 0)
+        {
+            Phase = $"stepping back from {kind} {number} of {wanted}";
+            yield return BackOff(input, player, () => lizard.Transform.Position, minimum + 2f, 20f);
+        }
+
+        if (Hidden(lizard))
+        {
+            yield return WaitForItToComeOut(input, player, lizard, 60f);
+        }
+
+        yield return ReadNarration(director, 0f);
+        Phase = "scoping";
+        input.PressButton("Fire2");
+        yield return Seconds(0.6f);
+        var oneBullet = PlayerPrefs.IsYes(PrefKeys.OneBullet);
+        var aimed = new bool[1];
+        for (var shot = 1; ; shot++)
+        {
+            input.KeyDown(Key.LeftShift);
+            yield return Seconds(0.5f);
+            Phase = "aiming";
+            yield return AimAt(input, player, () => Head(lizard), 4f, aimed);
+            if (!aimed[0])
+            {
+                Debug.LogWarning("Autopilot: the aim never settled on the head; shooting anyway");
+            }
+
+            if (number == 1)
+            {
+                Raise(ScopeEvent);
+            }
+
+            input.PressButton("Fire1");
+            yield return null;
+            input.KeyUp(Key.LeftShift);
+
+            Phase = "waiting for the hit";
+            var waited = 0f;
+            while ((!lizard.IsDead || lizard.mater_text is { Value: null or "" }) && waited < 3f)
+            {
+                waited += Delta;
+                yield return null;
+            }
+
+            if (lizard.IsDead)
+            {
+                break;
+            }
+
+            // A miss: a player takes another shot, unless the mission allows one bullet only.
+            if (oneBullet || shot >= 3 || lizard.GameObject.IsDestroyed)
+            {
+                yield return Fail($"the shot did not kill the {kind} ({number} of {wanted}, shot {shot})");
+                yield break;
+            }
+        }
+
+        // The scope's mask covers the upper half of the hit line: lower the scope first; the
+        // line stays up for two seconds.
+        input.PressButton("Fire2");
+        yield return Seconds(0.7f);
+        if (number == 1)
+        {
+            Raise(HitEvent);
+        }
+
+        yield return Seconds(1.3f);
+
+        Phase = "walking to the carcass";
+        var carcass = lizard.GetComponent<destroyit>();
+        yield return WalkTo(input, player, () => lizard.Transform.Position, CarcassDistance, 30f, reached);
+        yield return AimAt(input, player, () => lizard.Transform.Position + new Vector3(0f, 0.05f, 0f), 4f, aimed);
+        var shown = 0f;
+        while (lizard.Canves_State_animle is { ActiveInHierarchy: false } && (shown += Delta) < 3f)
+        {
+            yield return null;
+        }
+
+        if (number == 1)
+        {
+            Raise(PromptEvent);
+        }
+
+        yield return null;
+        yield return ReadNarration(director, 0f);
+        Phase = "collecting";
+        input.PressKey(Key.E);
+        var collecting = 0f;
+        while (!lizard.GameObject.IsDestroyed)
+        {
+            if ((collecting += Delta) > 3f)
+            {
+                yield return Fail($"the carcass was not collected (collecting: {carcass?.ON_OFF_DISTROY == true})");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        Collected++;
+        done[0] = true;
+    }
+
+    private static int RequiredCount(AnimlaManger? manager, string kind) => manager is null ? 1 : kind switch
+    {
+        PrefKeys.TargetSeman => manager.Seman,
+        PrefKeys.TargetHamam => manager.Hamam,
+        PrefKeys.TargetRabbit => manager.Rabbit,
+        PrefKeys.TargetJarbo3 => manager.Jarbo3,
+        _ => manager.Dap,
+    };
+
+    private float RequiredDistance(Hit_Normal animal) =>
+        PlayerPrefs.IsYes(PrefKeys.DistanceRequired)
+            ? animal.GetComponentsInChildren<Show_Destent_between_player_target>(includeInactive: true).Select(d => (float)d.Requrment_Dis).DefaultIfEmpty(0f).Max()
+            : 0f;
+
     private IEnumerator ReadNarration(MangmentResoures director, float opensWithin)
     {
         // Next before the narration box is up ends an empty narration, and the real one then opens
@@ -612,6 +745,43 @@ public sealed class LevelAutopilot : Behaviour
         }
 
         input.KeyUp(Key.W);
+        yield return null;
+    }
+
+    private static bool Hidden(Hit_Normal animal) => animal.GetComponent<AnimalLocomotion>()?.HiddenIn is not null;
+
+    // A startled lizard sits in its burrow until the hunter is well away and some time has passed:
+    // a player steps back out of its sight and waits.
+    private IEnumerator WaitForItToComeOut(ScriptedInput input, GameObject player, Hit_Normal animal, float maxSeconds)
+    {
+        Phase = "waiting for the lizard to come out";
+        var safe = (animal.GetComponent<AnimalLocomotion>()?.SafeDistance ?? 22f) + 4f;
+        yield return BackOff(input, player, () => animal.Transform.Position, safe, 15f);
+        var waited = 0f;
+        while (Hidden(animal) && (waited += Delta) < maxSeconds)
+        {
+            yield return null;
+        }
+    }
+
+    // The last carcass may leave the next animal nearer than the mission allows: walk backwards, facing it.
+    private IEnumerator BackOff(ScriptedInput input, GameObject player, Func<Vector3> target, float atLeast, float maxSeconds)
+    {
+        var camera = World.FindWithTag("MainCamera")!.Transform;
+        if (AutopilotSteering.FlatDistance(player.Transform.Position, target()) >= atLeast)
+        {
+            yield break;
+        }
+
+        input.KeyDown(Key.S);
+        var waited = 0f;
+        while ((waited += Delta) <= maxSeconds && AutopilotSteering.FlatDistance(player.Transform.Position, target()) < atLeast + 2f)
+        {
+            input.Look(AutopilotSteering.SteerLook(camera, player, target()) * 0.5f);
+            yield return null;
+        }
+
+        input.KeyUp(Key.S);
         yield return null;
     }
 

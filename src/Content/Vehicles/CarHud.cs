@@ -218,6 +218,7 @@ public sealed class CarHud
             k.CarCamera = CarCamera.GetComponent<TypeCar>();
             k.StationButton = stationButton.GameObject;
             k.StationLayer = StationLayer;
+            k.Touch = Touch;
         });
     }
 

@@ -159,6 +159,7 @@ public static class DesktopCommandLine
             Weapon = result.GetValue(o.Weapon),
             Autopilot = result.GetValue(o.Autopilot),
             KeepOpen = result.GetValue(o.KeepOpen),
+            Loop = result.GetValue(o.Loop),
             ScreenshotsAt = ToShots(result.GetValue(o.ScreenshotAt)),
         };
         return new ParsedCommandLine(options, [], string.Empty);
@@ -184,6 +185,7 @@ public static class DesktopCommandLine
             flags.Weapon,
             flags.Autopilot,
             flags.KeepOpen,
+            flags.Loop,
             flags.ScreenshotAt,
         };
         root.Validators.Add(r =>
@@ -196,6 +198,11 @@ public static class DesktopCommandLine
             if (r.GetValue(flags.KeepOpen) && !r.GetValue(flags.Autopilot))
             {
                 r.AddError("--keep-open needs --autopilot: without it the game stays open anyway");
+            }
+
+            if (r.GetValue(flags.Loop) && (!r.GetValue(flags.Autopilot) || r.GetValue(flags.KeepOpen)))
+            {
+                r.AddError("--loop needs --autopilot (and not --keep-open): the bot plays the levels one after another");
             }
 
             if (r.GetValue(flags.ScreenshotAt) is { Length: > 0 } && !r.GetValue(flags.Autopilot))
@@ -304,6 +311,8 @@ public static class DesktopCommandLine
         public Option<bool> Autopilot { get; } = new("--autopilot") { Description = "With --level: a development autopilot plays the level, then quits" };
 
         public Option<bool> KeepOpen { get; } = new("--keep-open") { Description = "With --autopilot: stay in the game after the result dialog, for a person to go on" };
+
+        public Option<bool> Loop { get; } = new("--loop") { Description = "With --autopilot: play the levels one after another from --level on, logging memory and frame times, until the window closes" };
 
         public Option<string[]> ScreenshotAt { get; } = CreateScreenshotAt();
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using DesertHunt.Content;
+using DesertHunt.Content.Automation;
 using DesertHunt.Desktop.Audio;
 using DesertHunt.Desktop.Input;
 using DesertHunt.Desktop.Rendering;
@@ -23,6 +24,9 @@ public sealed class DesktopHost
 
     /// <summary>Exit code of a game that found another one running on its saved game and only showed that.</summary>
     public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>The autopilot was asked to play a level and did not win it.</summary>
+    public const int AutopilotLostExitCode = 4;
 
     private readonly DesktopOptions _options;
     private readonly FrameStats _work = new();
@@ -187,6 +191,7 @@ public sealed class DesktopHost
         renderer.FieldOfView = window.FieldOfView;
         _window = window;
         var ui = new UiDrawer(text, renderer.Gpu);
+        LevelAutopilot? pilot = null;
         if (_options.FrameSummaryPath is not null)
         {
             _summary = new FrameSummaryWriter();
@@ -205,6 +210,7 @@ public sealed class DesktopHost
                 StartupChoices.BeforeFirstScene(world, _options);
                 world.SceneManager.LoadNow(PickScene(world, log));
                 var autopilot = StartupChoices.AfterFirstScene(world, _options);
+                pilot = autopilot;
                 if (autopilot is not null)
                 {
                     log.Log("Autopilot on");
@@ -246,7 +252,7 @@ public sealed class DesktopHost
             log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames per second {fps:0.0}"));
         }
 
-        return 0;
+        return StartupChoices.AutopilotVerdict(pilot, log) ? 0 : AutopilotLostExitCode;
     }
 
     /// <summary>The script the command line read, or, for a host made without it, the one the options name.</summary>

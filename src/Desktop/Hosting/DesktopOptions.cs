@@ -54,6 +54,9 @@ public sealed record DesktopOptions
     /// <summary>With the autopilot: the game stays open after the result dialog.</summary>
     public bool KeepOpen { get; init; }
 
+    /// <summary>With the autopilot: play level after level until the window closes (a soak).</summary>
+    public bool Loop { get; init; }
+
     /// <summary>Autopilot moment (scope, hit, prompt, result) to the PNG written in its frame; null for none.</summary>
     public IReadOnlyDictionary<string, string>? ScreenshotsAt { get; init; }
 }

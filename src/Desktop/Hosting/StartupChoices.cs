@@ -47,20 +47,54 @@ public static class StartupChoices
             return null;
         }
 
-        if (level != 1)
-        {
-            world.Log.LogWarning($"The autopilot is made for level 1; trying level {level} the same way");
-        }
-
         var input = new ScriptedInput(world);
         world.Input.AddSource(input);
         // The level's scene loads at the next frame; the autopilot has to outlive that load.
         var go = new GameObject(world, "Autopilot");
         world.DontDestroyOnLoad(go);
-        return go.AddComponent<LevelAutopilot>(a =>
+        var pilot = go.AddComponent<LevelAutopilot>(a =>
         {
             a.Input = input;
-            a.QuitWhenDone = !options.KeepOpen;
+            a.QuitWhenDone = !options.KeepOpen && !options.Loop;
+            // A picture of the burrow moments asks for the burrow show; otherwise the bot hunts to win.
+            a.ShowBurrows = options.ScreenshotsAt?.Keys.Any(LevelAutopilot.BurrowEvents.Contains) == true;
         });
+        if (options.Loop)
+        {
+            go.AddComponent<AutopilotLoop>(l =>
+            {
+                l.Pilot = pilot;
+                l.Level = level;
+            });
+        }
+
+        return pilot;
+    }
+
+    /// <summary>
+    /// Whether the run counts as a success: true without an autopilot, or when it won. A loss or a
+    /// give-up is told on the console and in the log, so scripts and CI see why it failed.
+    /// </summary>
+    public static bool AutopilotVerdict(LevelAutopilot? pilot, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (pilot is null || pilot.Won)
+        {
+            return true;
+        }
+
+        if (pilot.GetComponent<AutopilotLoop>() is { } loop)
+        {
+            // A soak ends when the window closes, mid-level: it passes when no finished level was lost.
+            log.Log($"Autopilot loop: {loop.Won} levels won, {loop.Lost} not");
+            return loop.Lost == 0;
+        }
+
+        var why = pilot.Failed ? pilot.Phase
+            : pilot.Finished ? "it showed the burrow and the water instead of hunting"
+            : "the game closed before the level was won (" + pilot.Phase + ")";
+        log.LogError("Autopilot did not win: " + why);
+        Console.Error.WriteLine("Autopilot did not win: " + why);
+        return false;
     }
 }

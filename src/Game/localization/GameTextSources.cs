@@ -470,6 +470,17 @@ public static class GameTextSources
     /// <summary>The hunt's HUD: the ammunition captions, the bolt cycle, the collect prompt.</summary>
     public static IReadOnlyList<string> HuntHud { get; } =
     [
+        Weapons.ShotReport.ArabicTitle,
+        Weapons.ShotReport.ArabicHead,
+        Weapons.ShotReport.ArabicBody,
+        Weapons.ShotReport.ArabicLines,
+        Weapons.ShotReport.ArabicRow,
+        "ضب",
+        "جربوع",
+        "أرنب",
+        "قمري",
+        "سمان",
+        "طريدة",
         "في السلاح",
         "تعبئات احتياط",
         "جارٍ التلقيم",

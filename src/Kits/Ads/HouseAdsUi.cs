@@ -95,8 +95,8 @@ public sealed class HouseAdsUi(World world)
         body.ResizeTextMaxSize = 24;
         Labeler(
             body,
-            "DesertHunt shows promotions of its own game modes. Nothing leaves this computer. Choose whether the promotions may follow what you play, stay general, or not be shown at all. You can change this later in Settings, Privacy.",
-            "تعرض DesertHunt إعلانات عن أطوار اللعبة نفسها، ولا يغادر جهازك أي شيء. اختر أن تتبع الإعلانات ما تلعبه، أو أن تبقى عامة، أو ألا تظهر أبدًا. يمكنك تغيير ذلك لاحقًا من الإعدادات، الخصوصية.");
+            "DesertHunt shows promotions of its own game modes. Nothing leaves this computer. Choose whether the promotions may follow what you play, stay general, or not be shown at all. You can change this later with Ad privacy in the main menu.",
+            "تعرض DesertHunt إعلانات عن أطوار اللعبة نفسها، ولا يغادر جهازك أي شيء. اختر أن تتبع الإعلانات ما تلعبه، أو أن تبقى عامة، أو ألا تظهر أبدًا. يمكنك تغيير ذلك لاحقًا من زر خصوصية الإعلانات في القائمة الرئيسية.");
         var choices = new (ConsentChoice Choice, string English, string Arabic)[]
         {
             (ConsentChoice.Personalised, "Personalised", "مخصصة"),

@@ -1,0 +1,65 @@
+using DesertHunt.Content.Automation;
+using DesertHunt.Engine;
+using DesertHunt.Game.State;
+
+namespace DesertHunt.Playthrough.Tests;
+
+/// <summary>
+/// The bot plays story levels from the truck to the result dialog, through scripted input only.
+/// Each row is a level the bot wins as the game stands; the whole table takes well under a minute.
+/// </summary>
+[Collection(PlaythroughCollection.Name)]
+public sealed class LevelTablePlaythroughTests
+{
+    // Level, the kind its mission asks for, how many must be brought in.
+    private static readonly (int Level, string Kind, int Count)[] Levels =
+    [
+        (1, "Dap", 1),
+        (2, "Jarbo3", 2),
+        (3, "Dap", 1),
+        (4, "Seman", 2),
+        (7, "Dap", 2),
+        (8, "Dap", 1),
+        (11, "Rabbit", 1),
+        (12, "Hamam", 1),
+        (13, "Hamam", 4),
+        (16, "Dap", 1),
+        (17, "Rabbit", 1),
+        (19, "Rabbit", 1),
+        (20, "Dap", 1),
+        (22, "Dap", 1),
+        (24, "Jarbo3", 4),
+        (31, "Dap", 3),
+    ];
+
+    public static TheoryData<int, string, int> Rows()
+    {
+        var data = new TheoryData<int, string, int>();
+        foreach (var (level, kind, count) in Levels)
+        {
+            data.Add(level, kind, count);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void The_bot_wins_the_level_by_its_rules(int level, string kind, int count)
+    {
+        using var p = new Playthrough(level, truck: true);
+        var go = new GameObject(p.World, "Autopilot");
+        p.World.DontDestroyOnLoad(go);
+        var pilot = go.AddComponent<LevelAutopilot>(a => a.Input = p.Input);
+        var moneyBefore = p.Prefs.GetInt(PrefKeys.Money);
+
+        p.Host.StepUntil(() => pilot.Finished || pilot.Failed, 1500);
+
+        Assert.True(pilot.Won, $"level {level}: {pilot.Phase}");
+        Assert.Equal(kind, pilot.Kind);
+        Assert.Equal(count, pilot.Collected);
+        Assert.True(p.World.Find("win")!.ActiveInHierarchy);
+        Assert.Null(p.LossReason);
+        Assert.True(p.Prefs.GetInt(PrefKeys.Money) > moneyBefore);
+    }
+}
