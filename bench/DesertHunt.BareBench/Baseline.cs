@@ -103,8 +103,14 @@ internal static class Baseline
         Raylib.SetShaderValue(shader, viewPosLoc, camera.Position, ShaderUniformDataType.Vec3);
         var font = Raylib.GetFontDefault();
         var line = new string('a', 40);
+        var glyphSize = input.UiGlyphPixelSize > 0 ? (float)input.UiGlyphPixelSize : 20f;
 
-        var output = new Summary { Scene = input.Scene, Width = input.Width, Height = input.Height, MeshDraws = meshCount, Triangles = res * res * 2 * meshCount, Textures = input.Textures, Sky = input.Sky, Fog = input.Fog, UiQuads = input.UiQuads, UiGlyphs = input.UiGlyphs };
+        // Interface quads of the same total area as the game's, as blended panels.
+        var quadSide = input.UiQuads > 0 ? (int)Math.Max(4, Math.Sqrt(input.UiQuadPixels / input.UiQuads)) : 0;
+        var quadW = Math.Min(input.Width, quadSide * 2);
+        var quadH = quadW > 0 ? (int)Math.Min(input.Height, input.UiQuadPixels / Math.Max(1, input.UiQuads) / quadW) : 0;
+
+        var output = new Summary { Scene = input.Scene, Width = input.Width, Height = input.Height, MeshDraws = meshCount, Triangles = res * res * 2 * meshCount, Textures = input.Textures, Sky = input.Sky, Fog = input.Fog, UiQuads = input.UiQuads, UiGlyphs = input.UiGlyphs, UiQuadPixels = input.UiQuadPixels, UiGlyphPixelSize = input.UiGlyphPixelSize };
         var clock = Stopwatch.StartNew();
         for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
@@ -129,14 +135,14 @@ internal static class Baseline
             Raylib.EndMode3D();
             for (var q = 0; q < input.UiQuads; q++)
             {
-                Raylib.DrawRectangle(20 + (q % 20 * 60), 20 + (q / 20 % 10 * 60), 50, 40, new Color(20, 20, 20, 150));
+                Raylib.DrawRectangle((q * 37) % Math.Max(1, input.Width - quadW + 1), (q * 53) % Math.Max(1, input.Height - quadH + 1), quadW, Math.Max(1, quadH), new Color(20, 20, 20, 150));
             }
 
             var left = input.UiGlyphs;
             for (var row = 0; left > 0; row++)
             {
                 var n = Math.Min(left, line.Length);
-                Raylib.DrawTextEx(font, line[..n], new Vector2(40f, 40f + (row % 30 * 22f)), 20f, 1f, Color.White);
+                Raylib.DrawTextEx(font, line[..n], new Vector2(40f, 40f + (row % 20 * glyphSize * 1.1f)), glyphSize, 1f, Color.White);
                 left -= n;
             }
 

@@ -39,6 +39,12 @@ internal sealed class Summary
     [JsonPropertyName("uiGlyphs")]
     public int UiGlyphs { get; set; }
 
+    [JsonPropertyName("uiQuadPixels")]
+    public double UiQuadPixels { get; set; }
+
+    [JsonPropertyName("uiGlyphPixelSize")]
+    public double UiGlyphPixelSize { get; set; }
+
     [JsonPropertyName("wallMs")]
     public List<double> WallMs { get; set; } = [];
 

@@ -70,7 +70,7 @@ public class CrowdBench
 
 /// <summary>Spawning a crowd into level 21; linear in the number of animals.</summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class SpawnBench
 {
     private HeadlessHost _host = null!;

@@ -17,6 +17,7 @@ public static class GameBoot
         GameLocalization.Initialize(world);
         ArabicDigits.Install(world);
         GameAudioSettings.Initialize(world);
+        Settings.SettingsBoot.Start(world);
         LoadingScreen.Create(world);
     }
 }

@@ -80,11 +80,9 @@ public sealed class PlayerInputPlaythroughTests
         p.Host.Step(2);
         Assert.False(p.World.Input.Cursor.Captured);
 
-        // The window captures the mouse on this click, after the frame that saw it.
+        // Escape paused the level; the click on Resume captures the mouse once it is let go.
         var middle = p.World.Input.ScreenSize * 0.5f;
-        p.Input.Click(middle);
-        p.Host.Step();
-        p.Input.SetCursorCaptured(true);
+        p.Input.UiClick("Resume");
         p.Host.Step(3);
         Assert.True(p.World.Input.Cursor.Captured);
         Assert.Equal(0, gun.ShotsFired);

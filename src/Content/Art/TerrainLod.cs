@@ -30,6 +30,8 @@ public sealed class TerrainLod : Behaviour
     public void Refresh(Vector3 viewerPosition)
     {
         var local = Transform.InverseTransformPoint(viewerPosition);
+        // Higher qualities keep the fine ground meshes further out.
+        var detail = Math.Max(0.1f, World.Quality.Profile.TerrainDetail);
         for (var i = 0; i < _renderers.Length && i < _lods.Length; i++)
         {
             var r = _renderers[i];
@@ -39,7 +41,7 @@ public sealed class TerrainLod : Behaviour
             }
 
             var lods = _lods[i];
-            var lod = Math.Min(lods.Length - 1, TerrainMesh.LodFor(TerrainMesh.DistanceTo(lods[0].Bounds, local), _distances));
+            var lod = Math.Min(lods.Length - 1, TerrainMesh.LodFor(TerrainMesh.DistanceTo(lods[0].Bounds, local) / detail, _distances));
             if (!ReferenceEquals(r.Mesh, lods[lod]))
             {
                 r.Mesh = lods[lod];

@@ -212,6 +212,10 @@ public sealed class SelectLevelsScene : IContentModule
             site.OnClick.AddListener(() => world.Application.OpenURL(GameLocalization.IsArabic(world.Localization.SelectedLocale) ? WebsiteArabic : WebsiteEnglish));
             var quit = MakeButton(main.Transform, "Quit", new Vector2(0f, -210f), new Vector2(360f, 64f), "Quit", "خروج");
             quit.OnClick.AddListener(world.Application.Quit);
+            // The consent given at the first start can be changed here at any time.
+            var privacy = MakeButton(main.Transform, "AdPrivacy", new Vector2(24f, 24f), new Vector2(240f, 52f), "Ad privacy", "خصوصية الإعلانات", anchor: Vector2.Zero, pivot: Vector2.Zero);
+            privacy.OnClick.AddListener(() => AdManager.Instance?.ShowPrivacyOptionsForm());
+            privacy.GameObject.SetActive(AdManager.Instance is not null);
             return main;
         }
 

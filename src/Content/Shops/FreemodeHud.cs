@@ -34,11 +34,13 @@ public sealed class FreemodeHud
         }
 
         var play = ui.Play.Transform;
-        var box = k.Panel(play, "MoneyBox", ShopUiKit.TopLeft, ShopUiKit.TopLeft, new Vector2(16f, -270f), new Vector2(250f, 96f), StoryUi.PanelColor, ShopUiKit.TopLeft);
+        var box = k.Panel(play, "MoneyBox", ShopUiKit.TopRight, ShopUiKit.TopRight, new Vector2(-20f, -104f), new Vector2(250f, 124f), StoryUi.PanelColor, ShopUiKit.TopRight);
         Money = k.Label(box.Transform, "View_Money_Main_display", ShopUiKit.TopLeft, ShopUiKit.TopRight, new Vector2(0f, -4f), new Vector2(-20f, 46f), 30, TextAnchor.MiddleRight, ShopUiKit.TopCentre, new Color(1f, 0.86f, 0.3f));
-        var unsoldName = k.Label(box.Transform, "UnsoldName", ShopUiKit.BottomLeft, ShopUiKit.BottomLeft, new Vector2(10f, 4f), new Vector2(120f, 40f), 18, TextAnchor.MiddleLeft, ShopUiKit.BottomLeft);
+        // Two halves of the lower row, so a mirrored layout swaps them without overlapping.
+        // One line each, so a mirrored layout cannot lay them over each other.
+        var unsoldName = k.Label(box.Transform, "UnsoldName", ShopUiKit.TopLeft, ShopUiKit.TopRight, new Vector2(0f, -50f), new Vector2(-20f, 32f), 18, TextAnchor.MiddleLeft, ShopUiKit.TopCentre);
         GameLocalization.SetBilingualText(unsoldName, "Unsold catch", "صيد غير مباع");
-        Unsold = k.Label(box.Transform, "View_money_in_info", ShopUiKit.BottomRight, ShopUiKit.BottomRight, new Vector2(-10f, 4f), new Vector2(110f, 40f), 22, TextAnchor.MiddleRight, ShopUiKit.BottomRight);
+        Unsold = k.Label(box.Transform, "View_money_in_info", ShopUiKit.TopLeft, ShopUiKit.TopRight, new Vector2(0f, -84f), new Vector2(-20f, 34f), 24, TextAnchor.MiddleRight, ShopUiKit.TopCentre);
         Money.GameObject.AddComponent<MoneyLabel>(m => m.label = Money);
         Unsold.GameObject.AddComponent<MoneyLabel>(m =>
         {
@@ -50,7 +52,7 @@ public sealed class FreemodeHud
         PlainMoney = k.Label(numbers.Transform, "PlainMoney", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, 10, TextAnchor.MiddleCenter);
         PlainUnsold = k.Label(numbers.Transform, "PlainUnsold", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, 10, TextAnchor.MiddleCenter);
         numbers.SetActive(false);
-        LeaveButton = k.Button(play, "LeaveFreeMode", ShopUiKit.TopLeft, ShopUiKit.TopLeft, new Vector2(16f, -376f), new Vector2(150f, 50f), "Leave", "خروج", ShopUiKit.TopLeft);
+        LeaveButton = k.Button(play, "LeaveFreeMode", ShopUiKit.TopRight, ShopUiKit.TopRight, new Vector2(-20f, -238f), new Vector2(150f, 50f), "Leave", "خروج", ShopUiKit.TopRight);
 
         BagButton = k.Button(play, "Bags_Button_GM", ShopUiKit.BottomRight, ShopUiKit.BottomRight, new Vector2(-24f, 300f), new Vector2(150f, 56f), "Bag", "الحقيبة", ShopUiKit.BottomRight);
         BagButton.GameObject.SetActive(false);

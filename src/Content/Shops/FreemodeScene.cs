@@ -1,10 +1,12 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Story;
+using DesertHunt.Content.Survival;
 using DesertHunt.Content.Vehicles;
 using DesertHunt.Content.Weapons;
 using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
+using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
 using DesertHunt.Game.Survival;
@@ -77,6 +79,7 @@ public sealed class FreemodeScene : IContentModule
         var kit = new ShopUiKit(world, font);
         var ui = new StoryUi(world, root.Transform, font);
         var hud = new FreemodeHud(kit, root.Transform, ui);
+        var survival = new SurvivalHud(world, ui.Play.Transform, ui.CarControls.Transform, font);
         var rig = WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
 
         var carEntry = new GameObject(world, "PuckCar");
@@ -87,7 +90,7 @@ public sealed class FreemodeScene : IContentModule
             p.Enabled = false;
         });
         var gas = carEntry.AddComponent<Gas>(g => g.Enabled = false);
-        carEntry.AddComponent<WaterDropper>(w => w.Enabled = false);
+        survival.Attach(carEntry.AddComponent<WaterDropper>(w => w.Enabled = false));
         CarHud.Build(world, new CarHudSetup
         {
             Root = root.Transform,
@@ -102,7 +105,7 @@ public sealed class FreemodeScene : IContentModule
             Fuel = gas,
             Font = font,
         });
-        root.AddComponent<healthHuman>(h => h.Enabled = false);
+        survival.Attach(root);
         var points = root.AddComponent<SystemPoints>(p =>
         {
             p.Anim_View_Get_Money = ui.RewardAnimator;
@@ -234,6 +237,9 @@ public sealed class FreemodeScene : IContentModule
         });
         camera.GameObject.AddComponent<MinimapItem>(m => m.Size = 0f);
         Bound(world, kit, root.Transform, player);
+
+        // Arabic lays the visit's screens out right to left.
+        root.AddComponent<LocalizedMirrorLayout>();
         root.AddComponent<BagKeys>(k =>
         {
             k.Shop = shop;

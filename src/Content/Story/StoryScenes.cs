@@ -1,6 +1,8 @@
 using System.Numerics;
+using DesertHunt.Content.Ads;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Menu;
+using DesertHunt.Content.Settings;
 using DesertHunt.Content.Survival;
 using DesertHunt.Content.Vehicles;
 using DesertHunt.Content.Weapons;
@@ -341,10 +343,15 @@ public sealed class StoryScenes : IContentModule
             loss.restart();
             StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level));
         });
-        ui.LeaveButton.OnClick.AddListener(() =>
+        void LeaveToMenu()
         {
             LevelMenuReturn.Set(world, world.Prefs.GetInt(PrefKeys.Level), toList: true);
             SelectLevelsScene.Load(world, SelectLevelsScene.SceneName);
-        });
+        }
+
+        PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => StoryLauncher.StartLevel(world, world.Prefs.GetInt(PrefKeys.Level)), LeaveToMenu, GameContent.FirstScene);
+        DesktopLevelSettings.Attach(world, root, ui.Novel);
+        ui.LeaveButton.OnClick.AddListener(LeaveToMenu);
+        StoryAds.Install(world, root, font, ui, loss);
     }
 }

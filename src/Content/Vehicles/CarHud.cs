@@ -1,5 +1,6 @@
 using System.Numerics;
 using DesertHunt.Engine;
+using DesertHunt.Game.Ads;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
@@ -162,8 +163,12 @@ public sealed class CarHud
         can.OnClick.AddListener(s.Fuel.Back_Up_Gas);
         can.GameObject.SetActive(false);
         var video = MakeButton(car.Transform, "VD_BackUP", BottomRight, new Vector2(-216f, 346f), new Vector2(200f, 52f), "Watch a Video and Get Full Fuel", "شاهد فيديو واحصل على وقود كامل");
-        // The rewarded video plays in front of this once the ads arrive; until then the reward comes straight away.
-        video.OnClick.AddListener(s.Fuel.VDBack_Up_Gas);
+        // A rewarded video fills the tank; the button then rests for its cooldown.
+        video.GameObject.AddComponent<AdsButtonHandler>(h =>
+        {
+            h.adType = AdsButtonHandler.AdType.Rewarded;
+            h.rewardType = RewardType.Gas;
+        });
         video.GameObject.SetActive(false);
         var view = MakeButton(car.Transform, "ViewButton", BottomRight, new Vector2(-216f, 178f), new Vector2(200f, 48f), "View (V)", "المنظر (V)");
         view.OnClick.AddListener(() => CarCamera.GetComponent<TypeCar>()?.NextMount());
@@ -213,6 +218,7 @@ public sealed class CarHud
             k.CarCamera = CarCamera.GetComponent<TypeCar>();
             k.StationButton = stationButton.GameObject;
             k.StationLayer = StationLayer;
+            k.Touch = Touch;
         });
     }
 

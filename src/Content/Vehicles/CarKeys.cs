@@ -19,12 +19,20 @@ public sealed class CarKeys : Behaviour
     public TypeCar? CarCamera;
     public GameObject? StationButton;
     public Canvas? StationLayer;
+    public DesertHunt.Kits.Car.CarTouchControls? Touch;
 
     private bool _releasedForDialog;
 
     protected override void Update()
     {
         var input = World.Input;
+
+        // The settings page may change when the on-screen pedals show while a level runs.
+        if (Touch is not null)
+        {
+            Touch.Mode = CarHud.TouchModeFromPrefs(PlayerPrefs);
+        }
+
         if (Entry is null)
         {
             return;

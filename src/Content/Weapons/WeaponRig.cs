@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
@@ -280,6 +281,22 @@ public static class WeaponRig
             f.Right = sides[1];
         }).Fit();
 
+        // Holdover bars on the reticle, each with its range beside it.
+        var holdover = lens.GameObject.AddComponent<HoldoverMarks>(h => h.Frame = overlay);
+        foreach (var range in HoldoverMarks.Ranges)
+        {
+            var bar = UiFactory.CreateRect(world, "Holdover" + range.ToString("0", CultureInfo.InvariantCulture), lens, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(range < 250f ? 44f : 30f, 3f));
+            bar.GameObject.AddComponent<Image>(i =>
+            {
+                i.Color = new Color(0f, 0f, 0f, 0.95f);
+                i.RaycastTarget = false;
+            });
+            var tag = Label(world, bar, "Range", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), font, 14, TextAnchor.MiddleLeft, new Color(0f, 0f, 0f, 0.95f), new Vector2(26f, 0f), new Vector2(40f, 20f));
+            tag.Value = range.ToString("0", CultureInfo.InvariantCulture);
+            bar.GameObject.SetActive(false);
+            holdover.Marks.Add(bar);
+        }
+
         overlay.GameObject.SetActive(false);
 
         // Aiming point: four ticks and a dot.
@@ -320,6 +337,22 @@ public static class WeaponRig
             i.RaycastTarget = false;
         });
         var readyLabel = Label(world, readyPanel.Transform, "ReadyLabel", Vector2.Zero, Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink, new Vector2(10f, 0f), new Vector2(-20f, 0f));
+
+        // The last kill's shot report, at the left edge (the right in Arabic).
+        var reportRoot = UiFactory.CreateRect(world, "ShotReport", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, -40f), new Vector2(430f, 118f), new Vector2(0f, 0.5f));
+        var reportPanel = Panel(world, reportRoot, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430f, 118f), new Color(0.1f, 0.08f, 0.06f, 0.75f), new Vector2(0.5f, 0.5f));
+        var reportTitle = Label(world, reportPanel.Transform, "Title", new Vector2(0f, 0.74f), Vector2.One, font, 17, TextAnchor.MiddleLeft, new Color(1f, 0.8f, 0.35f, 1f), new Vector2(0f, 0f), new Vector2(-24f, 0f));
+        var reportBody = Label(world, reportPanel.Transform, "Body", Vector2.Zero, new Vector2(1f, 0.76f), font, 15, TextAnchor.UpperLeft, Ink, new Vector2(0f, -2f), new Vector2(-24f, -8f));
+        reportBody.ResizeTextForBestFit = true;
+        reportBody.ResizeTextMinSize = 10;
+        reportBody.ResizeTextMaxSize = 15;
+        reportRoot.GameObject.AddComponent<ShotReportPanel>(p =>
+        {
+            p.Panel = reportPanel.GameObject;
+            p.Title = reportTitle;
+            p.Body = reportBody;
+            p.Font = font;
+        });
 
         // The hint a press during the bolt or pump cycle gets, just under the aiming point.
         var hint = Label(world, root, HintName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), font, 24, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.35f, 1f), new Vector2(0f, -60f), new Vector2(320f, 40f));

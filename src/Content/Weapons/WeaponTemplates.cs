@@ -284,6 +284,16 @@ public sealed class WeaponTemplates : IContentModule
         }
 
         g.ZoomFOVLists = g.ZoomFOVLists.Count > 0 ? g.ZoomFOVLists : [60f, 40f];
+        g.Load = WeaponLoads.For(id);
+        if (WeaponLoads.ChokeFor(id) is { } choke)
+        {
+            // The whole charge flies as one object; the choke, not whole-number spread, makes the pattern.
+            (g.BulletNum, g.Spread, g.PatternSpread, g.LifeTimeBullet) = (1, 0, WeaponLoads.SpreadFor(choke), 0.6f);
+        }
+        else if (g.Load is not null)
+        {
+            (g.ZeroRange, g.SightHeight) = (WeaponLoads.ZeroRange, WeaponLoads.SightHeight);
+        }
     }
 
     private static Transform Point(World world, string name, Transform parent, Vector3 at)

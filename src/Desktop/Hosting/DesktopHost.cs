@@ -8,6 +8,7 @@ using DesertHunt.Desktop.Rendering;
 using DesertHunt.Desktop.Text;
 using DesertHunt.Desktop.Ui;
 using DesertHunt.Engine;
+using DesertHunt.Game.Ads;
 using Raylib_cs;
 
 namespace DesertHunt.Desktop;
@@ -33,6 +34,8 @@ public sealed class DesktopHost
     private readonly List<string> _momentShots = [];
     private bool _hadFocus;
     private FrameSummaryWriter? _summary;
+    private WindowSettings? _window;
+    private (int Frames, double Seconds) _paced;
 
     // Set from the signal handler's thread; the frame loop reads it.
     private volatile string? _quitSignal;
@@ -148,7 +151,11 @@ public sealed class DesktopHost
             flags |= ConfigFlags.FullscreenMode;
         }
 
-        // MSAA stays off: a software rasteriser is fill-bound, and text-heavy frames halve with it.
+        // MSAA only at the best quality: a software rasteriser is fill-bound, and text-heavy frames halve with it.
+        if (WindowSettings.WantsMsaa(world))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         // Raylib's own chatter (fonts, GL details) only when asked for debug lines.
         Raylib.SetTraceLogLevel(_options.LogLevel == LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
@@ -162,15 +169,27 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         using var audio = RaylibAudioBackend.Install(world, log);
         RaylibInputSource.Install(world);
-        if (!secondInstance && LoadInputScript(log) is { } script)
+        var script = secondInstance ? null : LoadInputScript(log);
+        if (script is not null)
         {
             InputScriptFile.Install(world, script);
         }
 
         GameBoot.Start(world);
+
+        // Ads (and their consent form) only for a player at the window: not under a scripted or
+        // counted run, the autopilot, or a developer's direct scene.
+        if (!secondInstance && script is null && !_options.Autopilot && _options.Frames <= 0 && _options.Scene is null)
+        {
+            AdManager.Bootstrap(world);
+        }
         var text = new TextDrawer(GameContent.AssetsDirectory(), log);
         world.Ui.DefaultFont = text.Regular;
         var renderer = new SceneRenderer(log, text);
+        var window = new WindowSettings(world, _options);
+        window.Connect();
+        renderer.FieldOfView = window.FieldOfView;
+        _window = window;
         var ui = new UiDrawer(text, renderer.Gpu);
         LevelAutopilot? pilot = null;
         if (_options.FrameSummaryPath is not null)
@@ -211,6 +230,7 @@ public sealed class DesktopHost
         {
             // Even when the loop died, what the player did is written before the window goes.
             world.Shutdown();
+            window.Disconnect();
             renderer.Dispose();
             text.Dispose();
             Raylib.CloseWindow();
@@ -226,6 +246,10 @@ public sealed class DesktopHost
             var summary = _work.Summarize();
             Console.Out.WriteLine($"frame time {summary}");
             log.Log($"Frame time {summary}");
+            // Frames actually shown per second of wall clock, pacing included (the first second of loading left out).
+            var fps = _paced.Seconds > 0 ? _paced.Frames / _paced.Seconds : 0;
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frames per second {fps:0.0} ({_paced.Frames} frames)"));
+            log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames per second {fps:0.0}"));
         }
 
         return StartupChoices.AutopilotVerdict(pilot, log) ? 0 : AutopilotLostExitCode;
@@ -270,6 +294,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        var last0 = 0.0;
         var shotTaken = false;
         while (true)
         {
@@ -309,15 +334,24 @@ public sealed class DesktopHost
             {
                 _summary.EndFrame(workMs);
                 (_summary.UiQuads, _summary.UiGlyphs) = (ui.LastQuadCount, ui.LastGlyphCount);
+                (_summary.UiQuadPixels, _summary.UiGlyphPixelSize) = (ui.LastQuadPixels, ui.LastGlyphPixelSize);
             }
+
+            if (frameStart > 1.0)
+            {
+                _paced = (_paced.Frames + 1, _paced.Seconds + (frameStart - last0));
+            }
+
+            last0 = frameStart;
 
             if (isLast)
             {
                 break;
             }
 
-            // A measuring run is uncapped: the baseline it is compared with is too.
-            Pace(clock, frameStart, _summary is null ? world.Application.TargetFrameRate : 0);
+            // The player's frame-rate setting paces the window, not the game's own (phone) request;
+            // a measuring run is uncapped, as the baseline it is compared with is.
+            Pace(clock, frameStart, _summary is null ? (_window?.FrameCap ?? 0) : 0);
         }
 
         if (_options.Screenshot is not null && !shotTaken)
@@ -330,7 +364,7 @@ public sealed class DesktopHost
     private static void Draw(World world, SceneRenderer renderer, UiDrawer ui, IReadOnlyList<string> screenshots, DebugLog log)
     {
         Raylib.BeginDrawing();
-        renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.RenderAtQuality(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.RunGui();
         ui.Draw(world);
         foreach (var path in screenshots)

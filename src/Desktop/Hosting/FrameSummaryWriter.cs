@@ -21,6 +21,10 @@ internal sealed class FrameSummaryWriter
 
     public int UiGlyphs { get; set; }
 
+    public double UiQuadPixels { get; set; }
+
+    public double UiGlyphPixelSize { get; set; }
+
     public void BeginFrame() => _cpuAtStart = Environment.CpuUsage.TotalTime;
 
     public void EndFrame(double wallMs)
@@ -44,6 +48,8 @@ internal sealed class FrameSummaryWriter
             fog = Geometry.Fog,
             uiQuads = UiQuads,
             uiGlyphs = UiGlyphs,
+            uiQuadPixels = Math.Round(UiQuadPixels),
+            uiGlyphPixelSize = Math.Round(UiGlyphPixelSize, 1),
             wallMs = _wallMs,
             cpuMs = _cpuMs,
         };

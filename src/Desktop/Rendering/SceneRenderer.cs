@@ -66,8 +66,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyLocations _skyLoc;
     private readonly Texture2D _blob;
     private readonly Texture2D _puff;
+    private readonly List<OpaqueDraw> _opaque = [];
     private RlMaterial _material;
     private bool _warnedNoCamera;
+    private RenderQuality _quality = QualitySettings.ProfileOf(4);
+    private Vector2 _target = new(1280f, 720f);
+    private RenderTexture2D _scaled;
+    private bool _hasScaled;
 
     /// <summary>Counted only while set: the run that writes a frame summary.</summary>
     public FrameGeometry? Geometry { get; set; }
@@ -89,11 +94,51 @@ public sealed class SceneRenderer : IDisposable
 
     internal GpuResources Gpu => _gpu;
 
+    /// <summary>The field of view a camera is drawn with; the player's own setting widens or narrows the walking view.</summary>
+    public Func<EngineCamera, float> FieldOfView { get; set; } = static c => c.FieldOfView;
+
+    /// <summary>
+    /// Draws the world at the quality's render scale: below 1, into a smaller picture stretched over
+    /// the window, which is where a fill-bound rasteriser saves the most.
+    /// </summary>
+    public RenderCounts RenderAtQuality(World world, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var scale = world.Quality.Profile.RenderScale;
+        if (scale >= 0.999f || width <= 0 || height <= 0)
+        {
+            return Render(world, width, height);
+        }
+
+        var w = Math.Max(1, (int)(width * scale));
+        var h = Math.Max(1, (int)(height * scale));
+        if (!_hasScaled || _scaled.Texture.Width != w || _scaled.Texture.Height != h)
+        {
+            if (_hasScaled)
+            {
+                Raylib.UnloadRenderTexture(_scaled);
+            }
+
+            _scaled = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_scaled.Texture, TextureWrap.Clamp);
+            _hasScaled = true;
+        }
+
+        Raylib.BeginTextureMode(_scaled);
+        var counts = Render(world, w, h);
+        Raylib.EndTextureMode();
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        return counts;
+    }
+
     /// <summary>Draws every enabled camera of the world in ascending depth into the current frame.</summary>
     public RenderCounts Render(World world, int width, int height)
     {
         Geometry?.Clear();
         _gpu.BeginFrame();
+        _quality = world.Quality.Profile;
+        _target = new Vector2(Math.Max(1, width), Math.Max(1, height));
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cameras = world.FindObjectsOfType<EngineCamera>()
             .Where(static c => c.IsActiveAndEnabled && !c.GameObject.IsTemplate)
@@ -134,6 +179,12 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        if (_hasScaled)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+            _hasScaled = false;
+        }
+
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadTexture(_puff);
         if (_litOwned)
@@ -152,7 +203,10 @@ public sealed class SceneRenderer : IDisposable
         var aspect = width / (float)height;
         var eye = camera.Transform.Position;
         var view = CameraMatrices.View(eye, camera.Transform.Rotation);
-        var projection = CameraMatrices.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        // The quality's draw distance shortens the view; the depth range stays the scene's.
+        var reach = _quality.DrawDistance;
+        var far = camera.FarClipPlane * reach;
+        var projection = CameraMatrices.Projection(FieldOfView(camera), aspect, camera.NearClipPlane, camera.FarClipPlane);
         var viewProjection = view * projection;
         var frustum = new Frustum(viewProjection);
         var settings = frame.Settings;
@@ -178,6 +232,7 @@ public sealed class SceneRenderer : IDisposable
 
         var transparent = new List<(MeshRenderer Renderer, float Distance)>();
         var shadows = new List<MeshRenderer>();
+        _opaque.Clear();
         var drawn = 0;
         var culled = 0;
         var triangles = 0;
@@ -190,14 +245,14 @@ public sealed class SceneRenderer : IDisposable
 
             var bounds = r.WorldBounds;
             var distance = DistanceTo(bounds, eye);
-            if ((r.MaxDrawDistance > 0f && distance > r.MaxDrawDistance) || distance > camera.FarClipPlane || !frustum.Intersects(bounds))
+            if ((r.MaxDrawDistance > 0f && distance > r.MaxDrawDistance * reach) || distance > far || !frustum.Intersects(bounds))
             {
                 _gpu.Touch(mesh);
                 culled++;
                 continue;
             }
 
-            if (r.BlobShadow)
+            if (r.BlobShadow && _quality.BlobShadows)
             {
                 shadows.Add(r);
             }
@@ -208,7 +263,27 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            triangles += DrawMesh(r, mesh);
+            // A mesh around the camera (the ground it stands on, the ring of far dunes) sorts by its
+            // own span, so the far ring goes after the ground that hides most of it.
+            var span = bounds.Extents.Length();
+            _opaque.Add(new OpaqueDraw(r, distance > 0f ? distance : span, span, _opaque.Count));
+        }
+
+        // Nearest first: the depth test then turns away most of what lies behind, and a software
+        // rasteriser skips shading those pixels. Among equals the smaller goes first, then the scene's order.
+        _opaque.Sort(static (a, b) =>
+        {
+            var c = a.Distance.CompareTo(b.Distance);
+            if (c == 0)
+            {
+                c = a.Size.CompareTo(b.Size);
+            }
+
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+        foreach (var o in _opaque)
+        {
+            triangles += DrawMesh(o.Renderer, o.Renderer.Mesh!);
             drawn++;
         }
 
@@ -459,6 +534,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // Lower qualities draw an even share of each emitter's particles.
+        var share = 0f;
         foreach (var e in emitters)
         {
             Raylib.BeginBlendMode(e.Additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -466,11 +543,13 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.Begin(DrawMode.Quads);
             foreach (var p in e.Particles)
             {
-                if (!frustum.Contains(p.Position))
+                share += _quality.Particles;
+                if (share < 1f || !frustum.Contains(p.Position))
                 {
                     continue;
                 }
 
+                share -= 1f;
                 var life = p.Life01;
                 var half = e.SizeAt(life) * 0.5f;
                 var c = TextDrawer.ToRaylib(e.ColorAt(life));
@@ -615,6 +694,8 @@ public sealed class SceneRenderer : IDisposable
 
         public int TexScale { get; } = Raylib.GetShaderLocation(s, "texScale");
     }
+
+    private readonly record struct OpaqueDraw(MeshRenderer Renderer, float Distance, float Size, int Order);
 
     private sealed class SkyLocations(Shader s)
     {

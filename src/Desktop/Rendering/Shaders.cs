@@ -4,6 +4,10 @@ namespace DesertHunt.Desktop.Rendering;
 internal static class Shaders
 {
     // Attribute and uniform names are raylib's defaults, so DrawMesh binds them by itself.
+    // Light and fog are worked out per vertex: the meshes are low-poly with faceted or gently
+    // curving normals, so a vertex's Lambert term is what its pixels would find, and fog only
+    // starts where triangles are small on screen. A pixel then costs one texture read and a mix,
+    // which is what a software rasteriser can afford over a whole screen of sand.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,53 +18,54 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 texScale;
-        out vec3 fragPosition;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform int fogOn;
+        uniform int unlit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texScale;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = vec3(1.0);
+            if (unlit == 0)
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                fragLight = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            }
+            fragFog = 0.0;
+            if (fogOn == 1)
+            {
+                float dist = length(world - viewPos);
+                // Unclamped here, clamped per pixel: a long triangle reaching past the fog's end
+                // must not pull its far pixels back out of the haze.
+                fragFog = (dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform int fogOn;
-        uniform int unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 rgb = base.rgb;
-            if (unlit == 0)
-            {
-                float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
-                rgb *= ambient + sunColor * diffuse;
-            }
-            if (fogOn == 1)
-            {
-                float dist = length(fragPosition - viewPos);
-                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
-            }
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor, clamp(fragFog, 0.0, 1.0)), base.a);
         }
         """;
 

@@ -38,6 +38,12 @@ public sealed class UiDrawer
 
     public int LastGlyphCount { get; private set; }
 
+    /// <summary>Pixels covered by the images of the last counted frame (overlaps counted twice, as they are drawn).</summary>
+    public double LastQuadPixels { get; private set; }
+
+    /// <summary>Mean pixel size of the glyphs of the last counted frame.</summary>
+    public double LastGlyphPixelSize { get; private set; }
+
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -45,14 +51,20 @@ public sealed class UiDrawer
         LastItemCount = items.Count;
         if (CountGeometry)
         {
-            var (quads, glyphs) = (0, 0);
+            var (quads, glyphs, area, sizes) = (0, 0, 0.0, 0.0);
             foreach (var item in items)
             {
                 quads += item.Indices.Count / 6;
                 glyphs += item.Glyphs.Count;
+                area += Area(item);
+                foreach (var g in item.Glyphs)
+                {
+                    sizes += g.PixelSize;
+                }
             }
 
-            (LastQuadCount, LastGlyphCount) = (quads, glyphs);
+            (LastQuadCount, LastGlyphCount, LastQuadPixels) = (quads, glyphs, area);
+            LastGlyphPixelSize = glyphs > 0 ? sizes / glyphs : 0;
         }
 
         DrawItems(items);
@@ -128,6 +140,21 @@ public sealed class UiDrawer
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static double Area(UiDrawItem item)
+    {
+        var (v, idx, area) = (item.Vertices, item.Indices, 0.0);
+        for (var i = 0; i + 2 < idx.Count; i += 3)
+        {
+            if ((uint)idx[i] < (uint)v.Count && (uint)idx[i + 1] < (uint)v.Count && (uint)idx[i + 2] < (uint)v.Count)
+            {
+                var (a, b, c) = (v[idx[i]].Position, v[idx[i + 1]].Position, v[idx[i + 2]].Position);
+                area += Math.Abs(((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y))) * 0.5;
+            }
+        }
+
+        return area;
     }
 
     private static void SetClip(ScreenRect? clip)

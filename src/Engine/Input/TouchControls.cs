@@ -34,6 +34,9 @@ public sealed class TouchControls
     /// <summary>Multiplier on captured-mouse pixels before they become look speed.</summary>
     public float MouseLookScale { get; set; } = 1f;
 
+    /// <summary>Horizontal and vertical share of mouse look (the player's vertical sensitivity).</summary>
+    public Vector2 MouseLookAxisScale { get; set; } = Vector2.One;
+
     /// <summary>The on-screen joystick as last set; it stays until changed or released.</summary>
     public Vector2 Joystick => _joystick;
 
@@ -149,7 +152,7 @@ public sealed class TouchControls
         var device = Vector2.Zero;
         if (captured)
         {
-            device += new Vector2(frame.MouseDelta.X, -frame.MouseDelta.Y) * MouseLookScale;
+            device += new Vector2(frame.MouseDelta.X, -frame.MouseDelta.Y) * MouseLookScale * MouseLookAxisScale;
         }
 
         device += new Vector2(_input.GetGamepadAxis(GamepadAxis.RightX), _input.GetGamepadAxis(GamepadAxis.RightY)) * (StickLookSpeed * dt);

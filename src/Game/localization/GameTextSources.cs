@@ -337,6 +337,12 @@ public static class GameTextSources
         "انتظر ({0} ث)",
         "يرجى الانتظار {0} ثانية قبل مشاهدة إعلان آخر.",
         "لم يتم العثور على مدير الإعلانات!",
+        "شاهد فيديو",
+        "خصوصية الإعلانات",
+        "عدت إلى الصيد!",
+        "شاهد فيديو لمواصلة الصيد",
+        "DesertHunt في المتجر: قيّمنا واحصل على التحديثات",
+        "رمال للاستشارات التعليمية",
         "الإعلان قيد التحميل. يرجى المحاولة بعد قليل.",
         "تمت تعبئة الماء!",
         "لم يتم العثور على كائن الصحة!",
@@ -377,6 +383,62 @@ public static class GameTextSources
         "اسكب الماء",
     ];
 
+    /// <summary>The settings view, the pause dialog and the desktop settings pages.</summary>
+    public static IReadOnlyList<string> SettingsScreens { get; } =
+    [
+        "مزامنة الشاشة",
+        "بلا حد",
+        "بلا إطار",
+        "ملء الشاشة",
+        "نافذة",
+        "صغير",
+        "كبير",
+        "متوسط",
+        "دائماً",
+        "أبداً",
+        "تلقائي",
+        "إيقاف",
+        "تقدم",
+        "تراجع",
+        "يسار",
+        "يمين",
+        "قفز",
+        "التقاط / استخدام",
+        "إطلاق النار",
+        "السيارة",
+        "إيقاف مؤقت",
+        "الإعدادات",
+        "الصوت",
+        "الرسومات",
+        "اللغة",
+        "التحكم",
+        "الأزرار",
+        "المؤثرات",
+        "الجودة",
+        "سريعة",
+        "جيدة",
+        "عالية",
+        "العربية",
+        "معدل الإطارات",
+        "العرض",
+        "حجم النافذة",
+        "مجال الرؤية",
+        "حساسية الفأرة",
+        "الحساسية العمودية",
+        "عكس النظر العمودي",
+        "المنظار يبطئ الفأرة",
+        "الترجمة النصية",
+        "حجم الترجمة",
+        "أزرار الشاشة",
+        "Esc: رجوع   Tab: الصفحة التالية   الأسهم: تغيير",
+        "استعادة الافتراضي",
+        "اضغط زراً… (Esc للإلغاء)",
+        "انقر على أمر ثم اضغط الزر الجديد",
+        "متابعة اللعب",
+        "{0} كان مستخدماً في {1}؛ تم التبديل",
+        "العصا",
+    ];
+
     /// <summary>Fixed words of the story level's screens, shown through their English and Arabic halves.</summary>
     public static IReadOnlyList<string> StoryScreens { get; } =
     [
@@ -408,6 +470,17 @@ public static class GameTextSources
     /// <summary>The hunt's HUD: the ammunition captions, the bolt cycle, the collect prompt.</summary>
     public static IReadOnlyList<string> HuntHud { get; } =
     [
+        Weapons.ShotReport.ArabicTitle,
+        Weapons.ShotReport.ArabicHead,
+        Weapons.ShotReport.ArabicBody,
+        Weapons.ShotReport.ArabicLines,
+        Weapons.ShotReport.ArabicRow,
+        "ضب",
+        "جربوع",
+        "أرنب",
+        "قمري",
+        "سمان",
+        "طريدة",
         "في السلاح",
         "تعبئات احتياط",
         "جارٍ التلقيم",
@@ -458,7 +531,7 @@ public static class GameTextSources
 
     public static IEnumerable<string> All()
     {
-        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. Survival, .. StoryScreens, .. Guidance, .. HuntHud];
+        IEnumerable<string> fixedTexts = [.. Titles, .. Showcase, .. Gallery, .. StoryNarration, .. MissionOutcome, .. LevelSelect, .. Menus, .. FreeMode, .. FreeModeShop, .. ShopScreens, .. ShopHints, .. StoryShop, .. Carcass, .. Promo, .. BilingualTexts, .. Survival, .. StoryScreens, .. Guidance, .. HuntHud, .. SettingsScreens];
         foreach (var text in fixedTexts)
         {
             yield return text;

@@ -175,7 +175,7 @@ public static class PrefKeys
     /// <summary>string flag: the player sits in the car.</summary>
     public const string InCar = "isInCar";
 
-    /// <summary>string: the on-screen pedals and wheel while driving: "yes" always, "no" never, absent when the mouse drives.</summary>
+    /// <summary>string: the on-screen touch controls (fire, scope, pedals, wheel): "yes" always, "no" never, anything else ("auto", absent) only while driven by touch.</summary>
     public const string DesktopTouchControls = "desktop_touch_controls";
 
     /// <summary>string: "out" after every collection; only a stored "in" means the dog carried it.</summary>
@@ -216,6 +216,33 @@ public static class PrefKeys
 
     /// <summary>string flag, read with the default "yes": mouse look slows with the scope's magnification.</summary>
     public const string ScopeSensitivityScaling = "desktop_scope_sensitivity_scaling";
+
+    // ---- desktop settings (our own keys; the phone game had none of these) ----
+
+    /// <summary>float multiplier of vertical mouse look on top of the sensitivity, read with the default 1.0.</summary>
+    public const string DesktopMouseSensitivityY = "desktop_mouse_sensitivity_y";
+
+    /// <summary>string "vsync" (default), "30", "60", "120" or "uncapped".</summary>
+    public const string DesktopFrameRate = "desktop_frame_rate";
+
+    /// <summary>string "windowed" (default), "borderless" or "fullscreen".</summary>
+    public const string DesktopDisplayMode = "desktop_display_mode";
+
+    /// <summary>string window size "WIDTHxHEIGHT", read with the default "1280x720".</summary>
+    public const string DesktopResolution = "desktop_resolution";
+
+    /// <summary>float vertical field of view of the walking view in degrees, 50..90, default 60.</summary>
+    public const string DesktopFieldOfView = "desktop_field_of_view";
+
+    /// <summary>string flag "yes"/"no", read with the default "yes": narration lines are shown.</summary>
+    public const string DesktopSubtitles = "desktop_subtitles";
+
+    /// <summary>string "small", "medium" (default) or "large".</summary>
+    public const string DesktopSubtitleSize = "desktop_subtitle_size";
+
+
+    /// <summary>string: the controls of one rebindable action, as the settings page saved them.</summary>
+    public static string DesktopBinding(string action) => "desktop_binding_" + action;
 
     // ---- advertising ----
 

@@ -17,6 +17,7 @@ public sealed class Gas : Behaviour
     public const float WarnAbove = -10f;
     public const float WarningClearsBelow = -14f;
     public const float CanFillsTo = -50f;
+    public const float ReferenceFrameRate = 60f;
 
     public float destent = Full;
     public Image? gas_img;
@@ -47,17 +48,19 @@ public sealed class Gas : Behaviour
     {
         if (car is { IsDestroyed: false, engineRunning: true })
         {
-            // Per frame, as the gauge has always burnt: a faster frame rate burns faster.
+            // The burn is the amount of one frame at 60 frames a second, scaled by this frame's
+            // length: a desktop running at 144 or 300 frames a second must not empty the tank faster.
+            var frames = Time.DeltaTime * ReferenceFrameRate;
             foreach (var wheel in car.GetComponentsInChildren<WheelCollider>())
             {
-                destent += Burn(wheel.Rpm);
+                destent += Burn(wheel.Rpm) * frames;
             }
         }
 
         cul_Gas();
     }
 
-    /// <summary>Fuel one wheel burns in one frame at a rotation speed.</summary>
+    /// <summary>Fuel one wheel burns in one frame (at 60 frames a second) at a rotation speed.</summary>
     public static float Burn(float rpm)
     {
         var r = MathF.Abs(rpm * 0.25f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DesertHunt.Engine;
+using DesertHunt.Game.Ads;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Kits.Car;
@@ -170,6 +171,11 @@ public sealed class REFULLGAS : Behaviour
         Ref_Name = name;
         Locker_temp = 0;
         RunCode = true;
+        if (name == Video && !Gas_from_VD)
+        {
+            // The video refuel runs once the rewarded video has been watched to the end.
+            AdManager.Instance?.TryShowRewardedAd(() => Gas_from_VD = true);
+        }
     }
 
     public void show_Ads_VD()

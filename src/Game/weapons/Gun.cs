@@ -55,6 +55,18 @@ public class Gun : Behaviour
     public float wait_time_for_reload_bulit;
     public float wait_time_for_reload_package;
 
+    /// <summary>The cartridge this weapon fires; null keeps the bullet template's own flight.</summary>
+    public Cartridge? Load;
+
+    /// <summary>Per-axis spread of the shot pattern, radians (the choke).</summary>
+    public float PatternSpread;
+
+    /// <summary>Metres at which the scope's crosshair meets the bullet; 0 fires along the sight line.</summary>
+    public float ZeroRange;
+
+    /// <summary>Metres the bore sits under the scope's line of sight.</summary>
+    public float SightHeight;
+
     // ---- run time ----
     public bool Zooming;
     public int gunState;
@@ -82,6 +94,7 @@ public class Gun : Behaviour
     private CameraShake? _shake;
     private TotelBullit? _display;
     private GameObject? _silencer;
+    private (Cartridge? Load, float Range, float Step, float Elevation) _zero;
 
     public int ShotsFired { get; private set; }
 
@@ -374,10 +387,49 @@ public class Gun : Behaviour
         if (go.GetComponent<Bullet>() is { } bullet)
         {
             bullet.Owner = Transform.Root.GameObject;
+            if (Load is not null)
+            {
+                bullet.Load = Load;
+                bullet.PatternSpread = PatternSpread;
+                bullet.Elevation = ZeroElevation();
+                bullet.SightHeight = ZeroRange > 0f ? SightHeight : 0f;
+            }
+
             bullet.Launch(dir);
         }
 
         Destroy(go, LifeTimeBullet);
+    }
+
+    /// <summary>Radians the bore sits above the sight line so the load's path crosses it at <see cref="ZeroRange"/>.</summary>
+    public float ZeroElevation()
+    {
+        if (Load is null || ZeroRange <= 0f)
+        {
+            return 0f;
+        }
+
+        var step = Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime : 0.02f;
+        if (!ReferenceEquals(_zero.Load, Load) || _zero.Range != ZeroRange || _zero.Step != step)
+        {
+            _zero = (Load, ZeroRange, step, Flight.ZeroElevation(Load, ZeroRange, SightHeight, step));
+        }
+
+        return _zero.Elevation;
+    }
+
+    /// <summary>Radians below the crosshair the bullet strikes at <paramref name="range"/> metres: where the holdover mark sits.</summary>
+    public float HoldoverAngle(float range)
+    {
+        if (Load is null || range <= 0f)
+        {
+            return 0f;
+        }
+
+        var elevation = ZeroElevation();
+        var step = Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime : 0.02f;
+        var drop = Flight.Table(Load, elevation, SightHeight, step, range)[0].Drop;
+        return MathF.Atan2(drop, range);
     }
 
     private void SpawnFlash()

@@ -24,6 +24,12 @@ public sealed class HeadShoot : BulletHitReceiver
             return;
         }
 
+        if (animal.IsSpent(hit))
+        {
+            animal.OnHit(hit);
+            return;
+        }
+
         animal.name_of_postion_shoot = Hit_Normal.HeadPosition;
         animal.OnHit(hit);
         animal.Proprtes_and_HeadShoot_Animla();

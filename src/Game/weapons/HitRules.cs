@@ -34,6 +34,21 @@ public static class HitRules
     /// <summary>A bullet farther than this from an animal does not startle it.</summary>
     public const float StartleRadius = 24f;
 
+    /// <summary>
+    /// Joules one projectile must still carry to kill an animal of <paramref name="kind"/>: about
+    /// what a hunter's pellet-energy tables ask for birds of quail to pigeon size and for small
+    /// ground game. Rifle bullets carry hundreds; this only tells spent shot from live.
+    /// </summary>
+    public static float LethalEnergy(string? kind) => kind switch
+    {
+        PrefKeys.TargetSeman => 1.0f,
+        PrefKeys.TargetHamam => 1.3f,
+        PrefKeys.TargetJarbo3 => 1.0f,
+        PrefKeys.TargetDap => 1.6f,
+        PrefKeys.TargetRabbit => 2.0f,
+        _ => 1.3f,
+    };
+
     private static readonly int[] DistanceRuleLevels = [7, 8, 14, 16, 26, 29];
     private static readonly int[] MaleRuleLevels = [22, 26, 30];
 

@@ -67,6 +67,17 @@ public class Hit_Normal : BulletHitReceiver
             return;
         }
 
+        if (IsSpent(hit))
+        {
+            // A pellet with too little left in it stings: the animal bolts, nothing more.
+            if (!IsDead)
+            {
+                Startle();
+            }
+
+            return;
+        }
+
         Tutch_buliit_animle = true;
         // The first bullet that finds an animal ends the one-bullet rule for the level.
         PlayerPrefs.SetString(PrefKeys.OneBullet, PrefValues.No);
@@ -194,6 +205,20 @@ public class Hit_Normal : BulletHitReceiver
 
     public void Call_Wait() => StartCoroutine(ReSet_Run_From_Bullt());
 
+    /// <summary>Whether <paramref name="hit"/> carries less than this animal's lethal energy (spent shot).</summary>
+    public bool IsSpent(BulletHit hit) => hit.ImpactEnergy < HitRules.LethalEnergy(GameObject.Tag);
+
+    /// <summary>Sends a living, standing animal running, as a bullet passing close does.</summary>
+    public void Startle()
+    {
+        if (locker_Bullit == 0 && !AnimalStates.IsIn(ANIMLE, AnimalStates.Deadbody))
+        {
+            ANIMLE?.SetTrigger(AnimalStates.RunTrigger);
+            Call_Wait();
+            locker_Bullit = 1;
+        }
+    }
+
     protected override void Awake()
     {
         ANIMLE ??= GetComponent<Animator>();
@@ -265,6 +290,7 @@ public class Hit_Normal : BulletHitReceiver
             SetLocalizedHitText(d, HitRules.EnglishBodyShot, HitRules.ArabicBodyShot);
         }
 
+        ShotReports.Of(World).Record(ShotReport.From(hit, GameObject.Tag, name_of_postion_shoot == HeadPosition));
         StartCoroutine(mater_text_fun());
         if (collider_deadpostion is not null)
         {

@@ -40,6 +40,24 @@ public sealed class FuelTests
         Assert.Equal(burnt, f.Fuel.destent);
     }
 
+    [Fact]
+    public void A_drive_burns_the_same_fuel_at_60_and_at_144_frames_a_second()
+    {
+        float Burnt(float frameSeconds)
+        {
+            var f = new TruckFixture(frameSeconds: frameSeconds);
+            f.Entry.PuckUP();
+            f.Controller.TouchThrottle = 1f;
+            f.Host.StepSeconds(5);
+            return f.Fuel.destent + 160f;
+        }
+
+        var at60 = Burnt(1f / 60f);
+        var at144 = Burnt(1f / 144f);
+        Assert.True(at60 > 0.2f, $"burnt {at60}");
+        Assert.InRange(at144, at60 * 0.9f, at60 * 1.1f);
+    }
+
     [Theory]
     [InlineData(-55f, -55f, "yes")]
     [InlineData(-50f, -50f, "yes")]

@@ -19,7 +19,7 @@ internal sealed class TruckFixture
 {
     public const float Step = 1f / 60f;
 
-    public TruckFixture(string carId = PrefValues.CarHelly, Vector3? carAt = null, float carYaw = 0f)
+    public TruckFixture(string carId = PrefValues.CarHelly, Vector3? carAt = null, float carYaw = 0f, float frameSeconds = Step)
     {
         var resources = new ResourceCatalog();
         new GameTextModule().Register(new SceneCatalog(), resources);
@@ -27,7 +27,7 @@ internal sealed class TruckFixture
         new CarSounds().Register(new SceneCatalog(), resources);
         new StationAndTent().Register(new SceneCatalog(), resources);
         Log.AddSink(Sink);
-        Host = new HeadlessHost(new WorldOptions { Resources = resources, Log = Log, RethrowCallbackExceptions = true }, Step);
+        Host = new HeadlessHost(new WorldOptions { Resources = resources, Log = Log, RethrowCallbackExceptions = true }, frameSeconds);
         World.Time.FixedDeltaTime = Step;
         World.SetService(new LocalizationSettings(World, new LocalizationOptions { Environment = _ => null, UiCultureName = "en-US" }));
 

@@ -27,6 +27,8 @@ public sealed class RangeTests
             Assert.InRange(h.DistanceTravelled, 39f, 41f);
             Assert.Same(f.World.FindWithTag("Player"), h.Bullet.Owner);
         });
-        Assert.True(f.World.Service(static w => new ImpactEffects(w)).Spawned >= struck.Count);
+        // Dust where the shot lands; a charge of shot raises a few puffs, not one per pellet.
+        var dust = f.World.Service(static w => new ImpactEffects(w)).Spawned;
+        Assert.InRange(dust, 1, struck.Count);
     }
 }

@@ -7,7 +7,17 @@ namespace DesertHunt.Kits.Shooter;
 public sealed class BulletHit
 {
     public BulletHit(Bullet bullet, RaycastHit ray, Vector3 origin, Vector3 direction, float distanceTravelled, ImpactSurface surface)
+        : this(bullet, ray, origin, direction, distanceTravelled, surface, direction * bullet.MuzzleSpeed, bullet.TimeOfFlight, 0)
     {
+    }
+
+    public BulletHit(Bullet bullet, RaycastHit ray, Vector3 origin, Vector3 direction, float distanceTravelled, ImpactSurface surface,
+        Vector3 impactVelocity, float timeOfFlight, int pellet)
+    {
+        ImpactVelocity = impactVelocity;
+        TimeOfFlight = timeOfFlight;
+        Pellet = pellet;
+        Drop = bullet.DropAt(ray.Point);
         Bullet = bullet;
         Ray = ray;
         Origin = origin;
@@ -42,4 +52,21 @@ public sealed class BulletHit
     public float DistanceFromOrigin => Vector3.Distance(Origin, Point);
 
     public ImpactSurface Surface { get; }
+
+    /// <summary>Velocity of the projectile as it struck, m/s.</summary>
+    public Vector3 ImpactVelocity { get; }
+
+    public float ImpactSpeed => ImpactVelocity.Length();
+
+    /// <summary>Joules the striking projectile carried (one pellet of a charge); infinite for a bullet without a load.</summary>
+    public float ImpactEnergy => Bullet.Load is { } load ? load.Energy(ImpactSpeed) : float.PositiveInfinity;
+
+    /// <summary>Seconds from the muzzle to the strike.</summary>
+    public float TimeOfFlight { get; }
+
+    /// <summary>Metres the strike lies below the line of sight it was aimed along.</summary>
+    public float Drop { get; }
+
+    /// <summary>Which projectile of a shot charge struck; 0 for a bullet.</summary>
+    public int Pellet { get; }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DesertHunt.Engine;
 
 namespace DesertHunt.Kits.Shooter;
@@ -17,6 +18,24 @@ public sealed class ShooterKit : IEngineSystem
     public event Action<BulletHit>? BulletStruck;
 
     public int PendingChecks => _checks.Count;
+
+    /// <summary>Steady wind, m/s, the air moves with (horizontal); zero is still air.</summary>
+    public Vector3 Wind { get; set; }
+
+    /// <summary>Share of the steady wind a gust adds or takes away, 0 for none.</summary>
+    public float Gustiness { get; set; } = 0.35f;
+
+    /// <summary>The wind at game time <paramref name="time"/>: the steady wind swelling and easing in slow gusts.</summary>
+    public Vector3 WindAt(float time)
+    {
+        if (Wind == Vector3.Zero)
+        {
+            return Vector3.Zero;
+        }
+
+        var gust = (MathF.Sin(time * 0.7f) * 0.6f) + (MathF.Sin((time * 1.9f) + 1.3f) * 0.4f);
+        return Wind * (1f + (Gustiness * gust));
+    }
 
     /// <summary>Runs <paramref name="check"/> once, <paramref name="delaySeconds"/> of game time from now.</summary>
     public void StartTimedCheck(float delaySeconds, Action check)
