@@ -18,6 +18,7 @@ public sealed class LevelTablePlaythroughTests
         (2, "Jarbo3", 2),
         (3, "Dap", 1),
         (4, "Seman", 2),
+        (6, "Jarbo3", 1),
         (7, "Dap", 2),
         (8, "Dap", 1),
         (11, "Rabbit", 1),
@@ -28,6 +29,7 @@ public sealed class LevelTablePlaythroughTests
         (19, "Rabbit", 1),
         (20, "Dap", 1),
         (22, "Dap", 1),
+        (23, "Dap", 3),
         (24, "Jarbo3", 4),
         (31, "Dap", 3),
     ];

@@ -212,6 +212,38 @@ public sealed class LevelAutopilot : Behaviour
             }
         }
 
+        // Truffles the mission asks for: walk up to one, look at it, E, as a player digs.
+        for (var dug = 0; dug < (manager?.Mushroom ?? 0); dug++)
+        {
+            var truffle = World.FindObjectsOfType<mushroom>()
+                .Where(t => !t.GameObject.IsDestroyed)
+                .OrderBy(t => Vector3.Distance(t.Transform.Position, player.Transform.Position))
+                .FirstOrDefault();
+            if (truffle is null)
+            {
+                yield return Fail("no truffle left to dig");
+                yield break;
+            }
+
+            Phase = "walking to a truffle";
+            yield return WalkTo(input, player, () => truffle.Transform.Position, 1.8f, 90f, reached);
+            var looked = new bool[1];
+            yield return AimAt(input, player, () => truffle.Transform.Position, 3f, looked);
+            Phase = "digging";
+            input.PressKey(Key.E);
+            var digging = 0f;
+            while (!truffle.GameObject.IsDestroyed)
+            {
+                if ((digging += Delta) > 2f)
+                {
+                    yield return Fail("the truffle could not be dug");
+                    yield break;
+                }
+
+                yield return null;
+            }
+        }
+
         Phase = "reading the narration";
         yield return ReadNarration(director, 3f);
         var finish = World.FindObjectOfType<Finish>();
@@ -790,6 +822,7 @@ public sealed class LevelAutopilot : Behaviour
         parked[0] = false;
         var waited = 0f;
         var pictured = false;
+        var stuckFor = 0f;
         var start = entry.car?.Transform.Position ?? Vector3.Zero;
         while ((waited += Delta) <= maxSeconds && entry.car is { } car)
         {
@@ -817,6 +850,24 @@ public sealed class LevelAutopilot : Behaviour
             var distance = AutopilotSteering.FlatDistance(car.Transform.Position, point.Position);
             input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
             var wanted = distance > 30f ? 14f : 5f;
+
+            // Stuck against a dune or a palm: back up a little with the wheel turned the other way, as a driver would.
+            stuckFor = MathF.Abs(car.ForwardSpeed) < 0.5f ? stuckFor + Delta : 0f;
+            if (stuckFor > 2f)
+            {
+                stuckFor = 0f;
+                input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+                input.SetPadAxis(GamepadAxis.LeftX, -Math.Clamp(angle / 25f, -1f, 1f));
+                for (var t = 0f; t < 1.5f; t += Delta)
+                {
+                    input.SetPadAxis(GamepadAxis.LeftTrigger, 1f);
+                    yield return null;
+                }
+
+                input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+                continue;
+            }
+
             input.SetPadAxis(GamepadAxis.RightTrigger, car.ForwardSpeed < wanted ? 1f : 0f);
             if (!pictured && AutopilotSteering.FlatDistance(start, car.Transform.Position) > 25f)
             {
