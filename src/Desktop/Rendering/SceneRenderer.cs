@@ -60,10 +60,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuResources _gpu;
     private readonly Shader _lit;
     private readonly Shader _sky;
+    private readonly Shader _disk;
     private readonly bool _litOwned;
     private readonly bool _skyOwned;
+    private readonly bool _diskOwned;
     private readonly LitLocations _litLoc;
     private readonly SkyLocations _skyLoc;
+    private readonly SkyLocations _diskLoc;
     private readonly Texture2D _blob;
     private readonly Texture2D _puff;
     private readonly List<OpaqueDraw> _opaque = [];
@@ -84,8 +87,10 @@ public sealed class SceneRenderer : IDisposable
         _gpu = new GpuResources(log);
         (_lit, _litOwned) = LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit");
         (_sky, _skyOwned) = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
+        (_disk, _diskOwned) = LoadShader(Shaders.SunDiskVertex, Shaders.SunDiskFragment, "sun disk");
         _litLoc = new LitLocations(_lit);
         _skyLoc = new SkyLocations(_sky);
+        _diskLoc = new SkyLocations(_disk);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
         _blob = RadialTexture(64, 2.2f);
@@ -195,6 +200,11 @@ public sealed class SceneRenderer : IDisposable
         if (_skyOwned)
         {
             Raylib.UnloadShader(_sky);
+        }
+
+        if (_diskOwned)
+        {
+            Raylib.UnloadShader(_disk);
         }
     }
 
@@ -392,7 +402,6 @@ public sealed class SceneRenderer : IDisposable
         SetColor(_sky, _skyLoc.SunColor, sky.SunColor);
         SetVec3(_sky, _skyLoc.SunDirection, sunDir);
         Raylib.SetShaderValue(_sky, _skyLoc.Haze, sky.HazeHeight, ShaderUniformDataType.Float);
-        SetInt(_sky, _skyLoc.DiskPass, 0);
 
         // Identity matrices: the corners are given in clip space, just inside the far plane.
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -422,8 +431,11 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        DrawSunDisk(viewProjection, eye, sunDir);
         Raylib.EndShaderMode();
+        if (_diskOwned)
+        {
+            DrawSunDisk(inverse, sky.SunColor, viewProjection, eye, sunDir);
+        }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(projection));
@@ -431,7 +443,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The sun's disk, added in a small quad around it; nothing when the sun is behind the camera.</summary>
-    private void DrawSunDisk(Matrix4x4 viewProjection, Vector3 eye, Vector3 sunDir)
+    private void DrawSunDisk(Matrix4x4 inverse, EngineColor sunColor, Matrix4x4 viewProjection, Vector3 eye, Vector3 sunDir)
     {
         var toSun = -sunDir;
         // Corners of a square a little wider than the disk (about 2 degrees of radius), on a plane facing the sun.
@@ -452,7 +464,11 @@ public sealed class SceneRenderer : IDisposable
             corners[i] = new Vector2(clip.X / clip.W, clip.Y / clip.W);
         }
 
-        SetInt(_sky, _skyLoc.DiskPass, 1);
+        Raylib.BeginShaderMode(_disk);
+        Raylib.SetShaderValueMatrix(_disk, _diskLoc.InvViewProj, CameraMatrices.ForRaylib(inverse));
+        SetVec3(_disk, _diskLoc.CamPos, eye);
+        SetColor(_disk, _diskLoc.SunColor, sunColor);
+        SetVec3(_disk, _diskLoc.SunDirection, sunDir);
         Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -464,7 +480,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
-        SetInt(_sky, _skyLoc.DiskPass, 0);
+        Raylib.EndShaderMode();
     }
 
     private void DrawBlobShadows(List<MeshRenderer> shadows)
@@ -700,8 +716,6 @@ public sealed class SceneRenderer : IDisposable
     private sealed class SkyLocations(Shader s)
     {
         public int InvViewProj { get; } = Raylib.GetShaderLocation(s, "invViewProj");
-
-        public int DiskPass { get; } = Raylib.GetShaderLocation(s, "diskPass");
 
         public int CamPos { get; } = Raylib.GetShaderLocation(s, "camPos");
 

@@ -1,6 +1,6 @@
 namespace DesertHunt.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the renderer's two programs.</summary>
+/// <summary>GLSL 330 sources of the renderer's programs.</summary>
 internal static class Shaders
 {
     // Attribute and uniform names are raylib's defaults, so DrawMesh binds them by itself.
@@ -25,21 +25,23 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform int fogOn;
         uniform int unlit;
+        uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
+        out vec4 fragTint;
         out float fragFog;
         void main()
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texScale;
-            fragColor = vertexColor;
-            fragLight = vec3(1.0);
+            vec3 light = vec3(1.0);
             if (unlit == 0)
             {
                 vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-                fragLight = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+                light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
             }
+            // Material colour, vertex colour and light multiply into one tint here, so a pixel
+            // interpolates seven values instead of ten.
+            fragTint = colDiffuse * vertexColor * vec4(light, 1.0);
             fragFog = 0.0;
             if (fogOn == 1)
             {
@@ -55,17 +57,15 @@ internal static class Shaders
     public const string LitFragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
+        in vec4 fragTint;
         in float fragFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(mix(base.rgb * fragLight, fogColor, clamp(fragFog, 0.0, 1.0)), base.a);
+            vec4 base = texture(texture0, fragTexCoord) * fragTint;
+            finalColor = vec4(mix(base.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), base.a);
         }
         """;
 
@@ -73,8 +73,6 @@ internal static class Shaders
     // to the screen, so its world points, and the view rays through them, are exact when
     // interpolated across a quad: the vertices find the rays from the inverse view-projection and
     // work out the gradient and the sun's glow, and a pixel only writes the colour it is given.
-    // The sun's small disk needs per-pixel sharpness: a second pass draws it in a quad of its
-    // own (diskPass), added over the glow.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -86,20 +84,12 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform vec3 sunDirection;
         uniform float haze;
-        uniform int diskPass;
         out vec3 skyColor;
-        out vec3 rayDir;
         void main()
         {
             vec4 far = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
-            rayDir = far.xyz / far.w - camPos;
+            vec3 dir = normalize(far.xyz / far.w - camPos);
             gl_Position = vec4(vertexPosition, 1.0);
-            if (diskPass == 1)
-            {
-                skyColor = vec3(0.0);
-                return;
-            }
-            vec3 dir = normalize(rayDir);
             float y = dir.y;
             vec3 c;
             if (y >= 0.0)
@@ -121,20 +111,39 @@ internal static class Shaders
     public const string SkyFragment = """
         #version 330
         in vec3 skyColor;
-        in vec3 rayDir;
-        uniform vec3 sunColor;
-        uniform vec3 sunDirection;
-        uniform int diskPass;
         out vec4 finalColor;
         void main()
         {
-            if (diskPass == 1)
-            {
-                float s = dot(normalize(rayDir), -sunDirection);
-                finalColor = vec4(sunColor * smoothstep(0.9990, 0.9996, s), 1.0);
-                return;
-            }
             finalColor = vec4(skyColor, 1.0);
+        }
+        """;
+
+    // The sun's small disk needs per-pixel sharpness, so it has a program of its own, drawn in a
+    // small quad added over the glow; the sky's own pixels then carry only their colour.
+    public const string SunDiskVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 invViewProj;
+        uniform vec3 camPos;
+        out vec3 rayDir;
+        void main()
+        {
+            vec4 far = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            rayDir = far.xyz / far.w - camPos;
+            gl_Position = vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SunDiskFragment = """
+        #version 330
+        in vec3 rayDir;
+        uniform vec3 sunColor;
+        uniform vec3 sunDirection;
+        out vec4 finalColor;
+        void main()
+        {
+            float s = dot(normalize(rayDir), -sunDirection);
+            finalColor = vec4(sunColor * smoothstep(0.9990, 0.9996, s), 1.0);
         }
         """;
 }
