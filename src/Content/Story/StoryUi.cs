@@ -131,7 +131,7 @@ public sealed class StoryUi
             var (kind, english, arabic) = KindNames[i];
             var y = -48f - (i * rowHeight);
             var icon = Panel(panel.Transform, kind + "_img", TopLeft, TopLeft, new Vector2(8f, y + 6f), new Vector2(40f, 40f), Color.White, pivot: TopLeft);
-            if (AnimalIcons.Icon(kind) is { } art)
+            if ((_world.Resources.Exists(AnimalIconAssets.PathPrefix + kind) ? _world.Resources.Load<Texture2D>(AnimalIconAssets.PathPrefix + kind) : null) is { } art)
             {
                 icon.Sprite = Sprite.Create(art, kind);
             }

@@ -113,6 +113,14 @@ public static class WeaponRig
 
         var hud = BuildScreen(world, playLayer, font, reloadButton);
 
+        // The wind, when the setting is on: under the timer, where it blows as the player looks.
+        var wind = Label(world, playLayer, "WindGauge", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), font, 20, TextAnchor.MiddleCenter, new Color(1f, 0.95f, 0.8f, 1f), new Vector2(0f, -92f), new Vector2(300f, 30f));
+        wind.GameObject.AddComponent<WindGauge>(g =>
+        {
+            g.Label = wind;
+            g.View = camera.Transform;
+        });
+
         var touch = player.AddComponent<FPSInputControllerMobile>();
         var steps = player.AddComponent<AudioSource>(a =>
         {
@@ -338,8 +346,8 @@ public static class WeaponRig
         });
         var readyLabel = Label(world, readyPanel.Transform, "ReadyLabel", Vector2.Zero, Vector2.One, font, 16, TextAnchor.MiddleCenter, Ink, new Vector2(10f, 0f), new Vector2(-20f, 0f));
 
-        // The last kill's shot report, at the left edge (the right in Arabic).
-        var reportRoot = UiFactory.CreateRect(world, "ShotReport", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, -40f), new Vector2(430f, 118f), new Vector2(0f, 0.5f));
+        // The last kill's shot report, at the foot of the screen, clear of the side panels.
+        var reportRoot = UiFactory.CreateRect(world, "ShotReport", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(430f, 118f), new Vector2(0.5f, 0f));
         var reportPanel = Panel(world, reportRoot, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430f, 118f), new Color(0.1f, 0.08f, 0.06f, 0.75f), new Vector2(0.5f, 0.5f));
         var reportTitle = Label(world, reportPanel.Transform, "Title", new Vector2(0f, 0.74f), Vector2.One, font, 17, TextAnchor.MiddleLeft, new Color(1f, 0.8f, 0.35f, 1f), new Vector2(0f, 0f), new Vector2(-24f, 0f));
         var reportBody = Label(world, reportPanel.Transform, "Body", Vector2.Zero, new Vector2(1f, 0.76f), font, 15, TextAnchor.UpperLeft, Ink, new Vector2(0f, -2f), new Vector2(-24f, -8f));

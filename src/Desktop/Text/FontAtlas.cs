@@ -21,12 +21,12 @@ public sealed class FontAtlas : IDisposable
 
     public FontAtlas(DebugLog log) => _log = log;
 
-    /// <summary>Basic Latin, Latin-1, general punctuation, Arabic and both Arabic presentation-form blocks.</summary>
+    /// <summary>Basic Latin, Latin-1, general punctuation, the eight arrows (the wind gauge), Arabic and both Arabic presentation-form blocks.</summary>
     public static int[] Codepoints()
     {
         var ranges = new (int First, int Last)[]
         {
-            (0x20, 0x7E), (0xA0, 0xFF), (0x2010, 0x2027), (0x2030, 0x203A), (0x0600, 0x06FF), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF),
+            (0x20, 0x7E), (0xA0, 0xFF), (0x2010, 0x2027), (0x2030, 0x203A), (0x2190, 0x2199), (0x0600, 0x06FF), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF),
         };
         return [.. ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1))];
     }

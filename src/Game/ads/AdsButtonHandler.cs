@@ -164,7 +164,7 @@ public sealed class AdsButtonHandler : Behaviour
                     return;
                 }
 
-                RefillWater(health);
+                health.BackUP_Water();
                 FindObjectOfType<Loss>()?.Revive();
                 Info("Water has been refilled!", "تمت تعبئة الماء!");
                 break;
@@ -188,11 +188,6 @@ public sealed class AdsButtonHandler : Behaviour
                 break;
         }
     }
-
-    // The thirst model's refill arrives with the wildlife work; until then the call is made by name
-    // so this button builds against either version of the component.
-    private static void RefillWater(healthHuman health) =>
-        typeof(healthHuman).GetMethod("BackUP_Water", Type.EmptyTypes)?.Invoke(health, null);
 
     private void StartCooldown()
     {

@@ -77,7 +77,7 @@ public sealed class LossReviveOffer : Behaviour
         }
         else if (reason == Thirst && FindObjectOfType<healthHuman>() is { } health)
         {
-            typeof(healthHuman).GetMethod("BackUP_Water", Type.EmptyTypes)?.Invoke(health, null);
+            health.BackUP_Water();
         }
 
         loss.Revive();

@@ -481,6 +481,7 @@ public static class GameTextSources
         "قمري",
         "سمان",
         "طريدة",
+        Weapons.WindGauge.ArabicFormat,
         "في السلاح",
         "تعبئات احتياط",
         "جارٍ التلقيم",

@@ -217,6 +217,9 @@ public static class PrefKeys
     /// <summary>string flag, read with the default "yes": mouse look slows with the scope's magnification.</summary>
     public const string ScopeSensitivityScaling = "desktop_scope_sensitivity_scaling";
 
+    /// <summary>string flag, read with the default "no": a steady desert wind with gusts drifts bullets and shot.</summary>
+    public const string DesktopWind = "desktop_wind";
+
     // ---- desktop settings (our own keys; the phone game had none of these) ----
 
     /// <summary>float multiplier of vertical mouse look on top of the sensitivity, read with the default 1.0.</summary>

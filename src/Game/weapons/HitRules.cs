@@ -42,7 +42,7 @@ public static class HitRules
     public static float LethalEnergy(string? kind) => kind switch
     {
         PrefKeys.TargetSeman => 1.0f,
-        PrefKeys.TargetHamam => 1.3f,
+        PrefKeys.TargetHamam => 1.1f,
         PrefKeys.TargetJarbo3 => 1.0f,
         PrefKeys.TargetDap => 1.6f,
         PrefKeys.TargetRabbit => 2.0f,

@@ -131,6 +131,22 @@ public sealed class AdsButtonAndLinkTests
         Assert.Equal(40 + added, f.Storage.Saved["money"].I);
     }
 
+    [Fact]
+    public void A_fuel_reward_fills_the_tank_and_says_so_and_without_a_tank_reports_the_error()
+    {
+        using var f = new AdsFixture(consent: "Declined");
+        var h = new GameObject(f.World, "FuelButton").AddComponent<AdsButtonHandler>(x => x.rewardType = RewardType.Gas);
+        f.Step();
+        h.Grant();
+        Assert.Equal("The fuel tank was not found!", h.GuiMessage);
+
+        var gas = new GameObject(f.World, "Truck").AddComponent<Game.Survival.Gas>(g => g.destent = -5f);
+        f.Step();
+        h.Grant();
+        Assert.Equal(-160f, gas.destent);
+        Assert.Equal("The fuel tank has been filled!", h.GuiMessage);
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData("   ", false)]

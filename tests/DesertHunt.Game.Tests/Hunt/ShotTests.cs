@@ -60,11 +60,11 @@ public sealed class ShotTests
     }
 
     [Theory]
-    [InlineData("Rabbit", 15f, true)]
-    [InlineData("Rabbit", 120f, false)]
-    [InlineData("Hamam", 25f, true)]
-    [InlineData("Hamam", 150f, false)]
-    public void A_pellet_kills_near_but_a_spent_one_only_startles(string kind, float distance, bool kills)
+    [InlineData("Rabbit", 15f, 1330f, true)]
+    [InlineData("Rabbit", 4f, 200f, false)] // a pellet all but spent: about a fifth of a joule
+    [InlineData("Hamam", 25f, 1330f, true)]
+    [InlineData("Hamam", 4f, 200f, false)]
+    public void A_pellet_kills_near_but_a_spent_one_only_startles(string kind, float distance, float fps, bool kills)
     {
         var f = new HuntFixture(level: 3);
         var animal = f.Spawn(kind, new Vector3(0f, 0f, distance));
@@ -74,11 +74,11 @@ public sealed class ShotTests
         go.Transform.Position = from;
         var charge = go.AddComponent<Bullet>(b =>
         {
-            b.Load = WeaponLoads.Shot6;
-            b.GravityScale = 0f; // every pellet on the body, however far
+            b.Load = WeaponLoads.Shot6 with { MuzzleVelocity = fps * 0.3048f };
+            b.GravityScale = 0f; // every pellet on the body
         });
         charge.Launch(body - from);
-        f.Host.StepSeconds(3);
+        f.Host.StepSeconds(0.3);
 
         Assert.True(charge.HasStruck);
         Assert.Equal(kills, animal.IsDead);
@@ -87,6 +87,17 @@ public sealed class ShotTests
             Assert.Equal(1, animal.locker_Bullit); // sent running
             Assert.NotEqual(AnimalStates.Deadbody, animal.ANIMLE!.GetCurrentStateInfo(0).Name);
         }
+    }
+
+    [Theory]
+    [InlineData("sh-572", "Rabbit")]
+    [InlineData("sh-marvic", "Hamam")]
+    public void Bird_shot_carries_killing_energy_to_about_40_m_and_is_spent_by_70_m(string weapon, string kind)
+    {
+        var load = WeaponLoads.For(weapon)!;
+        var rows = Flight.Table(load, 0f, 0f, 0.02f, 40f, 70f);
+        Assert.True(load.Energy(rows[0].Speed) >= HitRules.LethalEnergy(kind), $"{load.Energy(rows[0].Speed):0.00} J at 40 m");
+        Assert.True(load.Energy(rows[1].Speed) < HitRules.LethalEnergy(kind), $"{load.Energy(rows[1].Speed):0.00} J at 70 m");
     }
 
     [Fact]
@@ -128,5 +139,41 @@ public sealed class ShotTests
         Assert.StartsWith($"المسافة {d} م، زمن الطيران ", report.Arabic);
         Assert.EndsWith(headShot ? "موضع الإصابة: الرأس" : "موضع الإصابة: الجسم", report.Arabic);
         Assert.StartsWith(headShot ? "ضب، الرأس، " : "ضب، الجسم، ", report.ArabicListRow);
+    }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(200f)]
+    public void A_crosswind_drifts_the_bullet_by_the_lag_time_rule(float range)
+    {
+        // Didion's rule for a point mass in a steady crosswind: drift = wind × (time of flight − range / muzzle velocity).
+        var host = new HeadlessHost(new WorldOptions { RethrowCallbackExceptions = true }, 0.02f);
+        var kit = host.World.Shooter();
+        (kit.Wind, kit.Gustiness) = (new Vector3(4.47f, 0f, 0f), 0f); // 10 mph from the left
+        var wall = new GameObject(host.World, "Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, range);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 10f, 0.1f));
+        var struck = new List<BulletHit>();
+        kit.BulletStruck += struck.Add;
+        var go = new GameObject(host.World, "Bullet");
+        var bullet = go.AddComponent<Bullet>(b => b.Load = WeaponLoads.Rem223);
+        bullet.Launch(Vector3.UnitZ);
+        host.StepSeconds(1);
+
+        var hit = Assert.Single(struck);
+        var expected = 4.47f * (hit.TimeOfFlight - (hit.DistanceTravelled / WeaponLoads.Rem223.MuzzleVelocity));
+        Assert.InRange(hit.Point.X, expected * 0.85f, expected * 1.15f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, "↑")] // blowing the way the player looks
+    [InlineData(1f, 0f, 0f, "→")]
+    [InlineData(0f, 0f, -1f, "↓")]
+    [InlineData(-1f, 0f, 1f, "↖")]
+    public void The_gauge_points_where_the_wind_blows_as_the_player_sees_it(float x, float y, float z, string arrow)
+    {
+        Assert.Equal(arrow, WindGauge.ArrowFor(new Vector3(x, y, z), Vector3.UnitZ));
+        // Turned to face the other way, the same wind reads the opposite way round.
+        Assert.NotEqual(arrow, WindGauge.ArrowFor(new Vector3(x, y, z), -Vector3.UnitZ));
     }
 }
