@@ -11,7 +11,7 @@ namespace DesertHunt.Bench;
 
 /// <summary>
 /// One simulation frame of a hunt: the weapon rig, 21 animals on the range and a shotgun firing
-/// eight pellets every third of a second. Budget: at most 1 ms a frame.
+/// a charge of 253 No. 6 pellets (flown as one object) every third of a second. Budget: at most 1 ms a frame.
 /// </summary>
 [MemoryDiagnoser]
 public class ShootingBench
