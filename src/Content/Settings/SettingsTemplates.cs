@@ -217,6 +217,8 @@ public sealed class SettingsTemplates : IContentModule
             (DesktopSettingsPage.SensitivityY, T.SensitivityY),
             (DesktopSettingsPage.InvertY, T.InvertY),
             (DesktopSettingsPage.ScopeScaling, T.ScopeScaling),
+            (DesktopSettingsPage.Wind, T.Wind),
+            (DesktopSettingsPage.BulletCamera, T.BulletCamera),
             (DesktopSettingsPage.TouchControls, T.TouchControls),
         ]);
 
