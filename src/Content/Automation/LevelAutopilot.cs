@@ -156,7 +156,7 @@ public sealed class LevelAutopilot : Behaviour
         {
             Phase = "driving to the drop-off point";
             var parked = new bool[1];
-            yield return DriveToDropOff(input, entry, carDropOff.Transform, 90f, parked);
+            yield return DriveToDropOff(input, entry, carDropOff.Transform, 180f, parked);
             if (!parked[0])
             {
                 yield return Fail("the truck never reached the drop-off point");
@@ -232,9 +232,17 @@ public sealed class LevelAutopilot : Behaviour
             Phase = "digging";
             input.PressKey(Key.E);
             var digging = 0f;
+            var tapped = false;
             while (!truffle.GameObject.IsDestroyed)
             {
-                if ((digging += Delta) > 2f)
+                // E digs what the sights rest on; when they rest beside it, a click on the truffle does.
+                if (!tapped && digging > 1f)
+                {
+                    tapped = true;
+                    input.TapObject(truffle.GameObject.Name);
+                }
+
+                if ((digging += Delta) > 2.5f)
                 {
                     yield return Fail("the truffle could not be dug");
                     yield break;

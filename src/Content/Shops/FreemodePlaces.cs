@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Survival;
 using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
+using DesertHunt.Game.Survival;
 using DesertHunt.Kits.Minimap;
 
 namespace DesertHunt.Content.Shops;
@@ -44,6 +46,7 @@ public sealed class FreemodePlaces(World world, DesertDressing dressing, Func<Ve
         BuildAreaBorders();
         BuildOasis(FreemodeLayout.AreaA2 + new Vector2(-20f, 50f));
         BuildOasis(FreemodeLayout.Hub + new Vector2(-44f, -2f));
+        BuildWildPlaces();
         return this;
     }
 
@@ -266,12 +269,38 @@ public sealed class FreemodePlaces(World world, DesertDressing dressing, Func<Ve
             Shade(null, At(p, 1.5f), new Vector3(4f, 3f, 4f));
         }
 
-        // Bottles of water left in the shade of the palms.
-        for (var i = 0; i < 3; i++)
+        // Bottles of water left in the shade of the palms: a tap drinks one.
+        string[] sizes = [IncresaWaterForHuman.BiggestName, IncresaWaterForHuman.BigName, "water"];
+        for (var i = 0; i < sizes.Length; i++)
         {
-            var p = centre + new Vector2(7f + i, -7f + (i * 0.8f));
-            Solid("Bottle", Primitives.Cylinder(0.08f, 0.3f, 8, true, new Color(0.6f, 0.8f, 0.95f), "bottle"), At(p), collide: false);
+            WildPlaces.Bottle(world, sizes[i], At(centre + new Vector2(7f + i, -7f + (i * 0.8f))));
         }
+    }
+
+    /// <summary>What the animals and the thirsty hunter look for: burrows by the lizards' points, truffles in A1, the drink sound.</summary>
+    private void BuildWildPlaces()
+    {
+        var group = new GameObject(world, "Wildlife").Transform;
+        var points = FreemodeLayout.SpawnPoints;
+        for (var i = 0; i < Math.Min(19, points.Count); i += 3)
+        {
+            WildPlaces.Cave(world, At(points[i] + new Vector2(3f, 2f)), i * 40f, i % 3, group);
+        }
+
+        WildPlaces.TrufflePatch(world, FreemodeLayout.AreaA1 + new Vector2(12f, -18f), 10f, 6, p => At(p, 0.04f), seed: 13, digSound: Sound(group, "TruffleDig", SurvivalSounds.Dig()));
+        Sound(group, IncresaWaterForHuman.DrinkSoundTag, SurvivalSounds.Drink()).GameObject.Tag = IncresaWaterForHuman.DrinkSoundTag;
+    }
+
+    private AudioSource Sound(Transform group, string name, AudioClip clip)
+    {
+        var go = new GameObject(world, name);
+        go.Transform.SetParent(group, false);
+        return go.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = clip;
+            a.PlayOnAwake = false;
+            a.SpatialBlend = 0f;
+        });
     }
 
     private void Shade(Transform? parent, Vector3 at, Vector3 size)

@@ -125,7 +125,7 @@ public sealed class FreemodeScene : IContentModule
         });
 
         // The shop's screens, its showroom out beyond the map, and its notifications.
-        var notices = StoryShopScene.Notices(kit, root.Transform);
+        var notices = StoryShopScene.Notices(world, root.Transform, kit.Font);
         var screen = new ShopScreen(kit, null, freeMode: true, "Canves_Shop_FM");
         var shop = screen.Canvas.GameObject.AddComponent<ShopFM>();
         screen.Wire(shop, notices);

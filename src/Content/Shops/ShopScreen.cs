@@ -4,6 +4,7 @@ using DesertHunt.Content.Story;
 using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
 using DesertHunt.Game.Localization;
+using DesertHunt.Game.UI;
 using UiText = DesertHunt.Engine.Text;
 
 namespace DesertHunt.Content.Shops;
@@ -269,7 +270,7 @@ public sealed class ShopScreen
     }
 
     /// <summary>Binds the screens to the story shop.</summary>
-    public void Wire(Shop shop, ShopNotices notices)
+    public void Wire(Shop shop, DemoNotifications notices)
     {
         ArgumentNullException.ThrowIfNull(shop);
         shop.Main_UI = Main;
@@ -295,7 +296,7 @@ public sealed class ShopScreen
     }
 
     /// <summary>Binds the screens to the free-mode shop.</summary>
-    public void Wire(ShopFM shop, ShopNotices notices)
+    public void Wire(ShopFM shop, DemoNotifications notices)
     {
         ArgumentNullException.ThrowIfNull(shop);
         shop.Main_UI = Main;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using DesertHunt.Content.Ads;
 using DesertHunt.Content.Art;
 using DesertHunt.Content.Story;
 using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
+using DesertHunt.Game.UI;
 
 namespace DesertHunt.Content.Shops;
 
@@ -27,7 +29,7 @@ public sealed class StoryShopScene : IContentModule
         var font = world.Resources.Load<Font>(StoryScenes.FontPath);
         var kit = new ShopUiKit(world, font);
         var root = new GameObject(world, "ShopManager");
-        var notices = Notices(kit, root.Transform);
+        var notices = Notices(world, root.Transform, font);
         var screen = new ShopScreen(kit, root.Transform, freeMode: false, "Shop_UI");
         var shop = root.AddComponent<Shop>();
         screen.Wire(shop, notices);
@@ -39,17 +41,8 @@ public sealed class StoryShopScene : IContentModule
         root.AddComponent<ReleaseCursor>();
     }
 
-    public static ShopNotices Notices(ShopUiKit kit, Transform root)
-    {
-        ArgumentNullException.ThrowIfNull(kit);
-        var canvas = kit.Canvas(root, "Notifications_push", 60);
-        var host = kit.Rect(canvas.Transform, "Host", ShopUiKit.TopCentre, ShopUiKit.TopCentre, new Vector2(0f, -70f), new Vector2(600f, 400f), ShopUiKit.TopCentre);
-        return canvas.GameObject.AddComponent<ShopNotices>(n =>
-        {
-            n.notificationParent = host;
-            n.font = kit.Font;
-        });
-    }
+    /// <summary>The scene's pop-ups: the game's notification front, over the shop's screens.</summary>
+    public static DemoNotifications Notices(World world, Transform root, Font? font) => SceneAds.BuildNotifications(world, root, font);
 }
 
 /// <summary>Screens that are only menus hand the mouse to the player.</summary>

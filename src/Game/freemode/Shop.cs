@@ -3,6 +3,7 @@ using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
+using DesertHunt.Game.UI;
 using DesertHunt.Game.Weapons;
 
 namespace DesertHunt.Game.Economy;
@@ -47,7 +48,7 @@ public class Shop : Behaviour
     public GameObject? exit_button;
     public Text? View_Price;
     public Text? Money;
-    public ShopNotices? Notifications_push;
+    public DemoNotifications? Notifications_push;
 
     public Button? select_and_buy_button;
     public Button? Go_Shop_button;
@@ -158,11 +159,11 @@ public class Shop : Behaviour
         var level = PlayerPrefs.GetInt(PrefKeys.Level);
         if (level is 16 or 18 or 19 or 20 or 28)
         {
-            Notifications_push?.CallNotification3(RifleHint);
+            Notifications_push.Say3(Debug, RifleHint);
         }
         else if (level == 23)
         {
-            Notifications_push?.CallNotification3(WaterHint);
+            Notifications_push.Say3(Debug, WaterHint);
         }
     }
 

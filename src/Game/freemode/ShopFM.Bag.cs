@@ -92,20 +92,20 @@ public partial class ShopFM
         var rented = weapon is not null && PlayerPrefs.GetString(weapon.RentalKey) == PrefValues.Rented;
         if (Size_Bags <= 0 && rented)
         {
-            Notifications_push?.CallNotification4(BagFullEnglish, BagFullArabic);
+            Notifications_push.Say4(Debug, BagFullEnglish, BagFullArabic);
             Dialog_bag?.SetActive(true);
             return;
         }
 
         if (!PlayerPrefs.IsYes(PrefKeys.WeaponBag))
         {
-            Notifications_push?.CallNotification4(NoBagEnglish, NoBagArabic);
+            Notifications_push.Say4(Debug, NoBagEnglish, NoBagArabic);
             return;
         }
 
         if (!rented)
         {
-            Notifications_push?.CallNotification4(ArabicShaper.Shape(RentFirst));
+            Notifications_push.Say4(Debug, ArabicShaper.Shape(RentFirst));
             return;
         }
 
@@ -122,7 +122,7 @@ public partial class ShopFM
     {
         if (PlayerPrefs.GetString(weapon.BagKey) == PrefValues.InBag)
         {
-            Notifications_push?.CallNotification4(ArabicShaper.Shape(SameTwice));
+            Notifications_push.Say4(Debug, ArabicShaper.Shape(SameTwice));
             return;
         }
 
@@ -139,7 +139,7 @@ public partial class ShopFM
         }
 
         Size_Bags--;
-        Notifications_push?.CallNotification5(ArabicShaper.Shape(AddedToBag));
+        Notifications_push.Say5(Debug, ArabicShaper.Shape(AddedToBag));
         Debug.Log("Added " + weapon.Id + " to bag.");
     }
 
@@ -240,7 +240,7 @@ public partial class ShopFM
     /// <summary>Clears the pop-ups, then refreshes the HUD panel.</summary>
     public void PurchaseItems()
     {
-        Notifications_push?.Clear();
+        Notifications_push.Clear();
         Show_What_in_Bags();
     }
 

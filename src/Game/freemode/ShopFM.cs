@@ -3,6 +3,7 @@ using DesertHunt.Engine;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
+using DesertHunt.Game.UI;
 using DesertHunt.Game.Weapons;
 using DesertHunt.Kits.Arabic;
 using DesertHunt.Kits.SceneLoading;
@@ -86,7 +87,7 @@ public partial class ShopFM : Behaviour
     public Text? View_Price;
     public Text? Money;
     public GameObject? tent_plan;
-    public ShopNotices? Notifications_push;
+    public DemoNotifications? Notifications_push;
     public ScrollSnap? scrollTools;
 
     public Button? select_and_buy_button;
@@ -173,7 +174,7 @@ public partial class ShopFM : Behaviour
         Req_UI?.SetActive(false);
         if (PlayerPrefs.GetInt(PrefKeys.BagHintShown) == 0)
         {
-            Notifications_push?.CallNotification4(ArabicShaper.Shape(BagHint));
+            Notifications_push.Say4(Debug, ArabicShaper.Shape(BagHint));
             PlayerPrefs.SetInt(PrefKeys.BagHintShown, 1);
         }
 
@@ -301,11 +302,11 @@ public partial class ShopFM : Behaviour
         var level = PlayerPrefs.GetInt(PrefKeys.Level);
         if (level is 16 or 18 or 19 or 20 or 28)
         {
-            Notifications_push?.CallNotification3(RifleHint);
+            Notifications_push.Say3(Debug, RifleHint);
         }
         else if (level == 23)
         {
-            Notifications_push?.CallNotification3(WaterHint);
+            Notifications_push.Say3(Debug, WaterHint);
         }
     }
 
@@ -333,7 +334,7 @@ public partial class ShopFM : Behaviour
                 select?.SetActive(!bought);
                 if (!bought && !WeaponCatalog.IsScopedRifle(CurrentWeapon))
                 {
-                    Notifications_push?.CallNotification4(ArabicShaper.Shape(NotForWeapon));
+                    Notifications_push.Say4(Debug, ArabicShaper.Shape(NotForWeapon));
                     select?.SetActive(false);
                     Debug.LogError("Warning this not for weapon");
                 }
@@ -453,11 +454,11 @@ public partial class ShopFM : Behaviour
 
     private void Charge(int amount) => PlayerPrefs.SetInt(PrefKeys.Money, PlayerPrefs.GetInt(PrefKeys.Money) - amount);
 
-    private void Say3(string text) => Notifications_push?.CallNotification3(ArabicShaper.Shape(text));
+    private void Say3(string text) => Notifications_push.Say3(Debug, ArabicShaper.Shape(text));
 
-    private void Say4(string text) => Notifications_push?.CallNotification4(ArabicShaper.Shape(text));
+    private void Say4(string text) => Notifications_push.Say4(Debug, ArabicShaper.Shape(text));
 
-    private void Say5(string text) => Notifications_push?.CallNotification5(ArabicShaper.Shape(text));
+    private void Say5(string text) => Notifications_push.Say5(Debug, ArabicShaper.Shape(text));
 
     private void BuyCar(ShopCar car)
     {

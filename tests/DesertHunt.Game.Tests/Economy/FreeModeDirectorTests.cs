@@ -1,6 +1,7 @@
 using System.Numerics;
 using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
+using DesertHunt.Game.Survival;
 using DesertHunt.Game.Tests.Story;
 using DesertHunt.Game.Weapons;
 using DesertHunt.Game.Wildlife;
@@ -141,5 +142,30 @@ public sealed class FreeModeDirectorTests
         gun.Clip = 0;
         f.Host.StepSeconds(1);
         Assert.Equal((0, 0), (gun.AmmoIn, gun.Clip));
+    }
+
+    [Theory]
+    [InlineData("bigestwater", 1f)]
+    [InlineData("bigwater", 0.5f)]
+    [InlineData("water", 0.2f)]
+    public void A_bottle_on_the_open_map_refills_the_water_by_its_size_and_is_gone(string bottle, float level)
+    {
+        using var v = new FreeModeFixture();
+        v.Director.wait_navel_text();
+        v.Director.wait_navel_text();
+        v.F.Host.Step(2);
+        var thirst = v.World.FindObjectOfType<healthHuman>()!;
+        thirst.Timer_Thirst = 0f;
+        thirst.Thirst = 0f;
+        var target = v.World.Find(bottle)!;
+        v.World.Input.TapObject(target);
+        Assert.True(thirst.state, "the drink starts flowing");
+        for (var i = 0; i < 600 && thirst.state; i++)
+        {
+            v.F.Host.Step();
+        }
+
+        Assert.Equal(level, thirst.Thirst, 0.02f);
+        Assert.True(target.IsDestroyed);
     }
 }

@@ -31,7 +31,11 @@ internal sealed class FreeModeFixture : IDisposable
 
     public Gun Gun => World.FindObjectOfType<GunHanddle>()!.CurrentGun!;
 
-    public List<string> Sent => World.FindObjectOfType<ShopNotices>()!.Sent;
+    /// <summary>The shop's pop-ups so far, in order (a pair as "english | arabic").</summary>
+    public List<string> Sent => Popups(F.Sink);
+
+    public static List<string> Popups(MemoryLogSink sink) =>
+        [.. sink.Entries.Select(e => e.Message).Where(m => m.StartsWith(ShopPopups.LogPrefix, StringComparison.Ordinal)).Select(m => m[ShopPopups.LogPrefix.Length..])];
 
     public int Money => Prefs.GetInt("money");
 

@@ -2,6 +2,7 @@ using DesertHunt.Engine;
 using DesertHunt.Game.Economy;
 using DesertHunt.Game.Story;
 using DesertHunt.Game.Tests.Story;
+using DesertHunt.Game.UI;
 using DesertHunt.Kits.Arabic;
 
 namespace DesertHunt.Game.Tests.Economy;
@@ -105,6 +106,30 @@ public sealed class FreeModeShopTests
         v.Rent("tools", 6);
         Assert.Equal(1000, v.Money);
         Assert.Equal("no", v.Prefs.GetString("Silencer"));
+    }
+
+    [Fact]
+    public void The_shop_pop_ups_reach_the_screen_in_their_looks_and_stack_then_go()
+    {
+        using var v = new FreeModeFixture(money: 400, saved: new() { ["SetNotification"] = PrefValue.Of(1), ["Level"] = PrefValue.Of(16) });
+        var parent = v.World.FindObjectOfType<DemoNotifications>()!.notificationParent!;
+        v.Shop.View_Gun_Shop();
+        v.Rent("car", 6);
+        v.F.Host.Step(2);
+
+        var popups = parent.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal(2, popups.Count);
+        Text Label(Transform p) => p.Find("Text")!.GameObject.GetComponent<Text>()!;
+
+        // The rifle hint is a shop message in white ink; the bought car a success in black, read in English.
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), Label(popups[0]).Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), Label(popups[1]).Color);
+        Assert.Equal("Car bought successfully!", Label(popups[1]).Value);
+        Assert.NotEqual(popups[0].GameObject.GetComponent<Image>()!.Color, popups[1].GameObject.GetComponent<Image>()!.Color);
+        Assert.True(((RectTransform)popups[1]).AnchoredPosition.Y < ((RectTransform)popups[0]).AnchoredPosition.Y, "the second sits below the first");
+
+        v.F.Host.StepSeconds(4);
+        Assert.DoesNotContain(parent.Children, c => c.GameObject.ActiveSelf);
     }
 
     [Fact]

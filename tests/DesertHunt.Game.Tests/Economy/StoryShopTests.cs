@@ -176,7 +176,7 @@ public sealed class StoryShopTests
         using (f)
         {
             shop.View_Gun_Shop();
-            var sent = f.World.FindObjectOfType<ShopNotices>()!.Sent;
+            var sent = FreeModeFixture.Popups(f.Sink);
             Assert.Equal(hint is null ? [] : [hint], sent);
         }
     }
