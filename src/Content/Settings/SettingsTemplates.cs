@@ -217,8 +217,10 @@ public sealed class SettingsTemplates : IContentModule
             (DesktopSettingsPage.SensitivityY, T.SensitivityY),
             (DesktopSettingsPage.InvertY, T.InvertY),
             (DesktopSettingsPage.ScopeScaling, T.ScopeScaling),
+            (DesktopSettingsPage.Wind, T.Wind),
+            (DesktopSettingsPage.BulletCamera, T.BulletCamera),
             (DesktopSettingsPage.TouchControls, T.TouchControls),
-        ]);
+        ], gap: 4f);
 
     private static (Button Button, Image Image, Image Mark) Choice(SettingsUi ui, Transform parent, string name, int slot, float width, Color color, (string, string) caption)
     {
@@ -229,13 +231,13 @@ public sealed class SettingsTemplates : IContentModule
         return (button, button.GetComponent<Image>()!, mark);
     }
 
-    private static void Rows(SettingsUi ui, DesktopSettingsPage desktop, Transform page, int firstLine, (string Setting, (string, string) Name)[] rows)
+    private static void Rows(SettingsUi ui, DesktopSettingsPage desktop, Transform page, int firstLine, (string Setting, (string, string) Name)[] rows, float gap = 14f)
     {
         for (var i = 0; i < rows.Length; i++)
         {
             var (setting, name) = rows[i];
             var line = firstLine + i;
-            var rt = ui.Rect(page, "Row_" + setting, SettingsUi.TopLeft, SettingsUi.TopRight, new Vector2(0f, -14f - (line * (RowHeight + 14f))), new Vector2(0f, RowHeight), new Vector2(0.5f, 1f));
+            var rt = ui.Rect(page, "Row_" + setting, SettingsUi.TopLeft, SettingsUi.TopRight, new Vector2(0f, -gap - (line * (RowHeight + gap))), new Vector2(0f, RowHeight), new Vector2(0.5f, 1f));
             var focus = rt.GameObject.AddComponent<SettingsFocus>(f => f.highlight = ui.FocusHighlight(rt));
             ui.Say(ui.Label(rt, "Name", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(330f, 44f), 24, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f)), name);
             var previous = ui.Button(rt, "Previous", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-316f, 0f), new Vector2(52f, 48f), ("<", ">"), pivot: new Vector2(1f, 0.5f), color: SettingsUi.ArrowColor, fontSize: 28);

@@ -28,6 +28,8 @@ internal static class SettingsTexts
     public static readonly (string English, string Arabic) SensitivityY = ("Vertical sensitivity", "الحساسية العمودية");
     public static readonly (string English, string Arabic) InvertY = ("Invert vertical look", "عكس النظر العمودي");
     public static readonly (string English, string Arabic) ScopeScaling = ("Scope slows the mouse", "المنظار يبطئ الفأرة");
+    public static readonly (string English, string Arabic) Wind = ("Wind", "الرياح");
+    public static readonly (string English, string Arabic) BulletCamera = ("Bullet camera", "كاميرا الرصاصة");
     public static readonly (string English, string Arabic) Subtitles = ("Subtitles", "الترجمة النصية");
     public static readonly (string English, string Arabic) SubtitleSize = ("Subtitle size", "حجم الترجمة");
     public static readonly (string English, string Arabic) TouchControls = ("On-screen controls", "أزرار الشاشة");

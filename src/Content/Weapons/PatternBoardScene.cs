@@ -21,6 +21,7 @@ public sealed class PatternBoardScene : IContentModule
     public const string SceneName = "PatternBoard";
     public const float BoardRange = 40f;
     public const float PlateRange = 200f;
+    public const float RabbitRange = 150f;
     public const float CircleRadius = 0.381f;
 
     public void Register(SceneCatalog scenes, ResourceCatalog resources) => scenes.Add(SceneName, Build);
@@ -71,6 +72,13 @@ public sealed class PatternBoardScene : IContentModule
             r.Mesh = Primitives.Box(new Vector3(0.2f, 0.2f, 0.01f), new Color(0.85f, 0.15f, 0.1f), "bull");
             r.Material = new Material("bull");
         });
+
+        // A rabbit on a rock at 150 m in the line of sight: a live target for a long shot (the bullet camera).
+        if (rifle && world.Resources.Load<GameObject>("Animle/" + PrefKeys.TargetRabbit) is { } rabbitTemplate)
+        {
+            Target(world, "Rock150", new Vector3(0f, (eye - 0.2f) / 2f, RabbitRange), new Vector3(0.8f, eye - 0.2f, 0.8f), new Color(0.6f, 0.48f, 0.35f));
+            world.Instantiate(rabbitTemplate, new Vector3(0f, eye - 0.2f, RabbitRange), Rotation.LookRotation(Vector3.UnitX));
+        }
 
         var play = UiFactory.CreateCanvas(world, "Canves_player", 10, new Vector2(1280f, 720f));
         play.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0.5f;

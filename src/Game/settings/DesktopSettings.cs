@@ -125,6 +125,18 @@ public sealed class DesktopSettings
         set => Write(PrefKeys.ScopeSensitivityScaling, value ? PrefValues.Yes : PrefValues.No);
     }
 
+    public bool Wind
+    {
+        get => _prefs.IsYes(PrefKeys.DesktopWind);
+        set => Write(PrefKeys.DesktopWind, value ? PrefValues.Yes : PrefValues.No);
+    }
+
+    public bool BulletCamera
+    {
+        get => _prefs.IsYes(PrefKeys.DesktopBulletCamera);
+        set => Write(PrefKeys.DesktopBulletCamera, value ? PrefValues.Yes : PrefValues.No);
+    }
+
     public bool Subtitles
     {
         get => !_prefs.IsNo(PrefKeys.DesktopSubtitles);

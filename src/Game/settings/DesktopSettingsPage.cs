@@ -19,6 +19,8 @@ public sealed class DesktopSettingsPage : Behaviour
     public const string SensitivityY = "sensitivity_y";
     public const string InvertY = "invert_y";
     public const string ScopeScaling = "scope_scaling";
+    public const string Wind = "wind";
+    public const string BulletCamera = "bullet_camera";
     public const string Subtitles = "subtitles";
     public const string SubtitleSize = "subtitle_size";
     public const string TouchControls = "touch_controls";
@@ -53,6 +55,12 @@ public sealed class DesktopSettingsPage : Behaviour
                 break;
             case ScopeScaling:
                 s.ScopeScaling = !s.ScopeScaling;
+                break;
+            case Wind:
+                s.Wind = !s.Wind;
+                break;
+            case BulletCamera:
+                s.BulletCamera = !s.BulletCamera;
                 break;
             case Subtitles:
                 s.Subtitles = !s.Subtitles;
@@ -97,6 +105,8 @@ public sealed class DesktopSettingsPage : Behaviour
             SensitivityY => Same(s.SensitivityY.ToString("0.0", CultureInfo.InvariantCulture) + "×"),
             InvertY => OnOff(s.InvertY),
             ScopeScaling => OnOff(s.ScopeScaling),
+            Wind => OnOff(s.Wind),
+            BulletCamera => OnOff(s.BulletCamera),
             Subtitles => OnOff(s.Subtitles),
             SubtitleSize => s.SubtitleSize switch
             {

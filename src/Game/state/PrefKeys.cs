@@ -220,6 +220,9 @@ public static class PrefKeys
     /// <summary>string flag, read with the default "no": a steady desert wind with gusts drifts bullets and shot.</summary>
     public const string DesktopWind = "desktop_wind";
 
+    /// <summary>string flag, read with the default "no": a long rifle shot that will hit follows the bullet in slow motion.</summary>
+    public const string DesktopBulletCamera = "desktop_bullet_camera";
+
     // ---- desktop settings (our own keys; the phone game had none of these) ----
 
     /// <summary>float multiplier of vertical mouse look on top of the sensitivity, read with the default 1.0.</summary>

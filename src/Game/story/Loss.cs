@@ -62,6 +62,9 @@ public sealed class Loss : Behaviour
         }
 
         LastReason = type_loss;
+
+        // A bullet ride in slow motion must never hold the dialog back.
+        BulletFollow.EndAll(World);
         Set(Player_Canves, false);
         Set(Requrment_Canves, false);
         Set(map_canves, false);

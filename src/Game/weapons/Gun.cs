@@ -396,6 +396,7 @@ public class Gun : Behaviour
             }
 
             bullet.Launch(dir);
+            BulletFollow.TryFollow(World, bullet);
         }
 
         Destroy(go, LifeTimeBullet);

@@ -12,6 +12,7 @@ public sealed class BulletCamera : Behaviour
     private Bullet? _bullet;
     private Vector3 _lastPoint;
     private float _linger;
+    private bool _slowed;
 
     public Camera? Camera { get; set; }
 
@@ -58,14 +59,23 @@ public sealed class BulletCamera : Behaviour
         }
 
         Time.TimeScale = TimeScaleWhileFollowing;
+        _slowed = true;
         Place(bullet.Transform.Position, bullet.Velocity);
     }
 
     public void Restore()
     {
+        var slowed = _slowed;
+        _slowed = false;
         _bullet = null;
         _linger = 0f;
-        Time.TimeScale = 1f;
+
+        // Only undo our own slow motion: a pause opened during the ride keeps the game stopped.
+        if (slowed && Time.TimeScale == TimeScaleWhileFollowing)
+        {
+            Time.TimeScale = 1f;
+        }
+
         if (Camera is not null)
         {
             Camera.Enabled = false;

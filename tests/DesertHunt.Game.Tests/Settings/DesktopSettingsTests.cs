@@ -55,6 +55,7 @@ public sealed class DesktopSettingsTests
             (DesktopSettingsPage.FieldOfView, 3), (DesktopSettingsPage.SensitivityX, 5), (DesktopSettingsPage.SensitivityY, -3),
             (DesktopSettingsPage.InvertY, 1), (DesktopSettingsPage.ScopeScaling, 1), (DesktopSettingsPage.Subtitles, 1),
             (DesktopSettingsPage.SubtitleSize, 1), (DesktopSettingsPage.TouchControls, -1),
+            (DesktopSettingsPage.Wind, 1), (DesktopSettingsPage.BulletCamera, 1),
         ];
         foreach (var (setting, n) in steps)
         {
@@ -79,6 +80,8 @@ public sealed class DesktopSettingsTests
         Assert.Equal(DesertHunt.Game.Settings.TouchControlsMode.Never, s.TouchControls);
         Assert.Equal("yes", f.Storage.Saved["desktop_mouse_invert_y"].S);
         Assert.Equal("no", f.Storage.Saved["desktop_scope_sensitivity_scaling"].S);
+        Assert.Equal("yes", f.Storage.Saved["desktop_wind"].S);
+        Assert.Equal("yes", f.Storage.Saved["desktop_bullet_camera"].S);
         Assert.Equal(1.5f, f.Storage.Saved["desktop_mouse_sensitivity"].F, 3);
     }
 

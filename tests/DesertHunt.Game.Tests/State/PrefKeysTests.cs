@@ -125,7 +125,7 @@ public sealed class SavedKeySpellingTests
         ("SfxVolume", "audio_sfx_volume"), ("MusicVolume", "audio_music_volume"), ("AdsCooldownPrefix", "AdsCooldown_"),
         ("MouseSensitivity", "desktop_mouse_sensitivity"), ("MouseInvertY", "desktop_mouse_invert_y"),
         ("ScopeSensitivityScaling", "desktop_scope_sensitivity_scaling"),
-        ("DesktopWind", "desktop_wind"),
+        ("DesktopWind", "desktop_wind"), ("DesktopBulletCamera", "desktop_bullet_camera"),
         ("DesktopMouseSensitivityY", "desktop_mouse_sensitivity_y"), ("DesktopFrameRate", "desktop_frame_rate"),
         ("DesktopDisplayMode", "desktop_display_mode"), ("DesktopResolution", "desktop_resolution"),
         ("DesktopFieldOfView", "desktop_field_of_view"), ("DesktopSubtitles", "desktop_subtitles"),

@@ -126,6 +126,58 @@ public sealed class Bullet : Behaviour
         _launched = true;
     }
 
+    /// <summary>
+    /// Flies the lead projectile ahead in thought, step by physics step as the real flight goes, and
+    /// says what it will strike first (ignoring anything that moves meanwhile).
+    /// </summary>
+    public bool PredictStrike(out RaycastHit strike)
+    {
+        strike = default;
+        if (!_launched || _pos.Length == 0 || !_flying[0])
+        {
+            return false;
+        }
+
+        var dt = Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime : 0.02f;
+        var gravity = World.Physics.Gravity * GravityScale;
+        var p = _pos[0];
+        var v = _vel[0];
+        var travelled = DistanceTravelled;
+        var now = (float)Time.TimeAsDouble;
+        var steps = (int)MathF.Ceiling((LifeTime > 0f ? LifeTime : 5f) / dt);
+        for (var i = 0; i < steps && travelled < MaxDistance; i++)
+        {
+            var from = p;
+            if (Load is null)
+            {
+                v += gravity * dt;
+                p = from + (v * dt);
+            }
+            else
+            {
+                var wind = World.Shooter().WindAt(TimeOfFlight + ((i + 1) * dt) + now);
+                Flight.Step(Load, Atmosphere.Standard, gravity, wind, dt, ref p, ref v);
+            }
+
+            var step = p - from;
+            var length = step.Length();
+            if (length <= 0f || !float.IsFinite(length))
+            {
+                return false;
+            }
+
+            var cast = Math.Min(length, MaxDistance - travelled);
+            if (FirstStrike(from, step / length, cast, out strike))
+            {
+                return true;
+            }
+
+            travelled += cast;
+        }
+
+        return false;
+    }
+
     /// <summary>Metres the line of sight passes above <paramref name="point"/> at that range.</summary>
     public float DropAt(Vector3 point)
     {
