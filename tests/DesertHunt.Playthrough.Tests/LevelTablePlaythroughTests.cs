@@ -21,6 +21,7 @@ public sealed class LevelTablePlaythroughTests
         (6, "Jarbo3", 1),
         (7, "Dap", 2),
         (8, "Dap", 1),
+        (9, "Dap", 1),
         (11, "Rabbit", 1),
         (12, "Hamam", 1),
         (13, "Hamam", 4),

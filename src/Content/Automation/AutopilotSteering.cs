@@ -36,6 +36,46 @@ public static class AutopilotSteering
         return Math.Max(0.001f, player.GetComponent<FPSInputControllerMobile>()?.TouchSensMult ?? FPSInputControllerMobile.MinimumSensitivity);
     }
 
+    /// <summary>
+    /// Whether the line from the eye to the head's centre meets the head before any other part of the
+    /// animal: from many sides the body lies in front of a small head, and a shot there is a body shot.
+    /// </summary>
+    public static bool HeadInView(Vector3 eye, Collider head, IEnumerable<Collider> animal)
+    {
+        ArgumentNullException.ThrowIfNull(head);
+        ArgumentNullException.ThrowIfNull(animal);
+        var to = head.Bounds.Center - eye;
+        var length = to.Length();
+        if (length <= 0f)
+        {
+            return false;
+        }
+
+        var ray = new Ray(eye, to / length);
+        Collider? first = null;
+        var nearest = float.PositiveInfinity;
+        foreach (var c in animal)
+        {
+            if (!c.IsTrigger && c.Raycast(ray, out var hit, length + 1f) && hit.Distance < nearest)
+            {
+                nearest = hit.Distance;
+                first = c;
+            }
+        }
+
+        return ReferenceEquals(first, head);
+    }
+
+    /// <summary>Half the angle the head spans from the eye, in degrees: the aim must settle well inside it.</summary>
+    public static float HeadHalfAngle(Vector3 eye, Collider head)
+    {
+        ArgumentNullException.ThrowIfNull(head);
+        var e = head.Bounds.Extents;
+        var radius = MathF.Min(e.X, MathF.Min(e.Y, e.Z));
+        var distance = Math.Max(0.01f, Vector3.Distance(eye, head.Bounds.Center));
+        return MathF.Atan2(radius, distance) * (180f / MathF.PI);
+    }
+
     public static float FlatDistance(Vector3 from, Vector3 to)
     {
         var d = to - from;
@@ -51,10 +91,10 @@ public static class AutopilotSteering
     }
 
     /// <summary>The turn towards <paramref name="target"/>, or null once the view is on it.</summary>
-    public static Vector2? AimLook(Transform camera, GameObject player, Vector3 target)
+    public static Vector2? AimLook(Transform camera, GameObject player, Vector3 target, float toleranceDegrees = AimToleranceDegrees)
     {
         var (yaw, pitch) = AimError(camera, target);
-        if (MathF.Abs(yaw) < AimToleranceDegrees && MathF.Abs(pitch) < AimToleranceDegrees)
+        if (MathF.Abs(yaw) < toleranceDegrees && MathF.Abs(pitch) < toleranceDegrees)
         {
             return null;
         }

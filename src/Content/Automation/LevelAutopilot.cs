@@ -609,6 +609,10 @@ public sealed class LevelAutopilot : Behaviour
         }
 
         yield return ReadNarration(director, 0f);
+        if (HeadShotMission(lizard))
+        {
+            yield return StepToSeeTheHead(input, player, lizard, minimum);
+        }
         Phase = "scoping";
         input.PressButton("Fire2");
         yield return Seconds(0.6f);
@@ -619,7 +623,7 @@ public sealed class LevelAutopilot : Behaviour
             input.KeyDown(Key.LeftShift);
             yield return Seconds(0.5f);
             Phase = "aiming";
-            yield return AimAt(input, player, () => Head(lizard), 4f, aimed);
+            yield return AimAt(input, player, () => HeldOver(player, Head(lizard)), 4f, aimed, HeadTolerance(lizard));
             if (!aimed[0])
             {
                 Debug.LogWarning("Autopilot: the aim never settled on the head; shooting anyway");
@@ -891,14 +895,14 @@ public sealed class LevelAutopilot : Behaviour
         input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
     }
 
-    private IEnumerator AimAt(ScriptedInput input, GameObject player, Func<Vector3> target, float maxSeconds, bool[] aimed)
+    private IEnumerator AimAt(ScriptedInput input, GameObject player, Func<Vector3> target, float maxSeconds, bool[] aimed, float tolerance = AutopilotSteering.AimToleranceDegrees)
     {
         aimed[0] = false;
         var camera = World.FindWithTag("MainCamera")!.Transform;
         var waited = 0f;
         while ((waited += Delta) <= maxSeconds)
         {
-            if (AutopilotSteering.AimLook(camera, player, target()) is not { } look)
+            if (AutopilotSteering.AimLook(camera, player, target(), tolerance) is not { } look)
             {
                 aimed[0] = true;
                 yield break;
@@ -961,6 +965,72 @@ public sealed class LevelAutopilot : Behaviour
         PrefKeys.TargetDap => Key.Alpha4,
         _ => Key.Alpha5,
     };
+
+    // The mission's narration tells the player when only a head shot counts.
+    private bool HeadShotMission(Hit_Normal animal) =>
+        HitRules.KindRuleLoss(animal.GameObject.Tag, PlayerPrefs.GetInt(PrefKeys.Level), HitRules.DeadBody, isMale: true, hasLoss: true) == HitRules.LossHeadShotRequired;
+
+    // A player sees where the head is and walks round until the body no longer hides it.
+    private IEnumerator StepToSeeTheHead(ScriptedInput input, GameObject player, Hit_Normal animal, float minimum)
+    {
+        if (HeadCollider(animal) is not { } head)
+        {
+            yield break;
+        }
+
+        Phase = "stepping to see the head";
+        var camera = World.FindWithTag("MainCamera")!.Transform;
+        var colliders = animal.GetComponentsInChildren<Collider>();
+        var side = Key.D;
+        var stepped = 0f;
+        while (!animal.IsDead && !AutopilotSteering.HeadInView(camera.Position, head, colliders) && stepped < 8f)
+        {
+            // Half way round one side without a view: try the other.
+            if (stepped >= 4f && side == Key.D)
+            {
+                input.KeyUp(Key.D);
+                side = Key.A;
+            }
+
+            input.KeyDown(side);
+            input.Look(AutopilotSteering.SteerLook(camera, player, animal.Transform.Position) * 0.5f);
+            stepped += Delta;
+            yield return null;
+        }
+
+        input.KeyUp(side);
+        yield return null;
+        if (minimum > 0)
+        {
+            yield return BackOff(input, player, () => animal.Transform.Position, minimum + 2f, 10f);
+        }
+    }
+
+    private float HeadTolerance(Hit_Normal animal)
+    {
+        var camera = World.FindWithTag("MainCamera")?.Transform;
+        return HeadCollider(animal) is { } head && camera is not null
+            ? Math.Clamp(AutopilotSteering.HeadHalfAngle(camera.Position, head) * 0.3f, 0.01f, AutopilotSteering.AimToleranceDegrees)
+            : AutopilotSteering.AimToleranceDegrees;
+    }
+
+    // The scope's holdover marks show how far below the cross the bullet lands at a range: a player
+    // puts the mark for the range, not the cross, on the head.
+    private Vector3 HeldOver(GameObject player, Vector3 target)
+    {
+        var camera = World.FindWithTag("MainCamera")?.Transform;
+        var gun = player.GetComponentsInChildren<Gun>().FirstOrDefault(g => g.Active);
+        if (camera is null || gun is null)
+        {
+            return target;
+        }
+
+        var range = Vector3.Distance(camera.Position, target);
+        return target + new Vector3(0f, MathF.Tan(gun.HoldoverAngle(range)) * range, 0f);
+    }
+
+    private static Collider? HeadCollider(Hit_Normal animal) =>
+        animal.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.GameObject.Name == HeadShoot.ObjectName);
 
     private static Vector3 Head(Hit_Normal animal) =>
         animal.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.GameObject.Name == HeadShoot.ObjectName)?.Bounds.Center
