@@ -162,7 +162,8 @@ public sealed class FreemodePlaces(World world, DesertDressing dressing, Func<Ve
         }
 
         Solid("Canopy", Primitives.Box(new Vector3(4.2f, 0.15f, 3f), new Color(0.2f, 0.5f, 0.4f), "canopy"), new Vector3(0f, 3f, 1.6f), root.Transform, collide: false);
-        SellTrigger = Trigger("BuyPostion", new Vector3(0f, 1.5f, -0.5f), new Vector3(5f, 3f, 3f), root.Transform);
+        // All round the stall: a hunter walking up to it from any side meets the buyer.
+        SellTrigger = Trigger("BuyPostion", new Vector3(0f, 1.5f, 1.5f), new Vector3(6.5f, 3f, 5.5f), root.Transform);
         Shade(root.Transform, new Vector3(0f, 1.5f, 1.6f), new Vector3(4f, 3f, 3f));
         root.AddComponent<MinimapItem>(m => m.IconColor = new Color(0.3f, 0.85f, 0.35f));
     }

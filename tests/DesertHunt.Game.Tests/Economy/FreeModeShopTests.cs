@@ -249,9 +249,9 @@ public sealed class FreeModeShopTests
         points.Calculation_Money_Of_Animle("Dap", "headshoot");
         points.Calculation_Money_Of_Animle("Rabbit", "body");
         Assert.Equal(430, points.Real_Money);
-        // Walking up to the selling point opens its panel.
+        // Walking up to the selling point opens its panel, from the back of the stall too.
         var stall = v.World.FindObjectOfType<BuyPostion>()!;
-        v.World.FindWithTag("Player")!.Transform.Position = stall.Transform.Position - new System.Numerics.Vector3(0f, 1.4f, 0f);
+        v.World.FindWithTag("Player")!.Transform.Position = stall.Transform.Parent!.Position + new System.Numerics.Vector3(0f, 0.1f, 3.3f);
         v.F.Host.StepSeconds(0.3);
         Assert.True(stall.BuyUI!.ActiveInHierarchy);
         Assert.Equal("430 Riyals", stall.RealMoney!.Value);
