@@ -77,7 +77,18 @@ public sealed class PatternBoardScene : IContentModule
         if (rifle && world.Resources.Load<GameObject>("Animle/" + PrefKeys.TargetRabbit) is { } rabbitTemplate)
         {
             Target(world, "Rock150", new Vector3(0f, (eye - 0.2f) / 2f, RabbitRange), new Vector3(0.8f, eye - 0.2f, 0.8f), new Color(0.6f, 0.48f, 0.35f));
-            world.Instantiate(rabbitTemplate, new Vector3(0f, eye - 0.2f, RabbitRange), Rotation.LookRotation(Vector3.UnitX));
+            var rabbit = world.Instantiate(rabbitTemplate, new Vector3(0f, eye - 0.2f, RabbitRange), Rotation.LookRotation(Vector3.UnitX));
+
+            // It sits still on its rock: a range target, not a hunt.
+            foreach (var walk in rabbit.GetComponentsInChildren<DesertHunt.Game.Wildlife.TargetToHome>())
+            {
+                walk.Enabled = false;
+            }
+
+            foreach (var legs in rabbit.GetComponentsInChildren<DesertHunt.Game.Wildlife.AnimalLocomotion>())
+            {
+                legs.Enabled = false;
+            }
         }
 
         var play = UiFactory.CreateCanvas(world, "Canves_player", 10, new Vector2(1280f, 720f));

@@ -46,6 +46,8 @@ public sealed class BulletFollow : Behaviour
             return false;
         }
 
+        world.Log.Log("Bullet camera: following a long shot");
+
         var follow = world.FindObjectOfType<BulletFollow>() ?? Create(world);
         follow.Begin(bullet);
         return true;
