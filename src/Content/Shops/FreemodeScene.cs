@@ -1,5 +1,6 @@
 using System.Numerics;
 using DesertHunt.Content.Art;
+using DesertHunt.Content.Settings;
 using DesertHunt.Content.Story;
 using DesertHunt.Content.Survival;
 using DesertHunt.Content.Vehicles;
@@ -205,7 +206,12 @@ public sealed class FreemodeScene : IContentModule
 
         screen.BackToGame?.OnClick.AddListener(LeaveShop);
         screen.Go.OnClick.AddListener(LeaveShop);
-        hud.LeaveButton.OnClick.AddListener(() => Menu.SelectLevelsScene.Load(world, world.SceneManager.Exists(StoryShopScene.LevelMenuScene) ? StoryShopScene.LevelMenuScene : GameContent.FirstScene));
+        void LeaveFreeMode() => Menu.SelectLevelsScene.Load(world, world.SceneManager.Exists(StoryShopScene.LevelMenuScene) ? StoryShopScene.LevelMenuScene : GameContent.FirstScene);
+        hud.LeaveButton.OnClick.AddListener(LeaveFreeMode);
+
+        // Escape stops the open map as it stops a level: the clock, thirst and the animals hold, and the
+        // click that takes the mouse back goes through Resume instead of reaching the gun.
+        PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => Menu.SelectLevelsScene.Load(world, SceneName), LeaveFreeMode, GameContent.FirstScene);
 
         // The probe that notices the area borders goes wherever the player goes, on foot or driving.
         var probe = new GameObject(world, "AreaProbe");
