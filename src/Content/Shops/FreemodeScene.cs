@@ -83,15 +83,7 @@ public sealed class FreemodeScene : IContentModule
         var survival = new SurvivalHud(world, ui.Play.Transform, ui.CarControls.Transform, font);
         var rig = WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
 
-        var carEntry = new GameObject(world, "PuckCar");
-        carEntry.Transform.SetParent(root.Transform, false);
-        var puckCar = carEntry.AddComponent<PuckCar>(p =>
-        {
-            p.Player = player;
-            p.Enabled = false;
-        });
-        var gas = carEntry.AddComponent<Gas>(g => g.Enabled = false);
-        survival.Attach(carEntry.AddComponent<WaterDropper>(w => w.Enabled = false));
+        var (puckCar, gas) = StoryScenes.BuildCarEntry(world, root.Transform, player, survival);
         CarHud.Build(world, new CarHudSetup
         {
             Root = root.Transform,

@@ -191,16 +191,7 @@ public sealed class StoryScenes : IContentModule
         // The saved weapon in hand; the story's out-of-ammo button is the rig's reload button.
         var rig = WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
 
-        // Car entry, fuel and the water dropper on one object.
-        var carEntry = new GameObject(world, "PuckCar");
-        carEntry.Transform.SetParent(root.Transform, false);
-        var puckCar = carEntry.AddComponent<PuckCar>(p =>
-        {
-            p.Player = player;
-            p.Enabled = false;
-        });
-        var gas = carEntry.AddComponent<Gas>(g => g.Enabled = false);
-        survival.Attach(carEntry.AddComponent<WaterDropper>(w => w.Enabled = false));
+        var (puckCar, gas) = BuildCarEntry(world, root.Transform, player, survival);
 
         // The arrow, hidden until the opening narration ends; the help buttons and the music player.
         var arrowObject = StoryGuidance.BuildArrow(world, root.Transform, camera, finish, dropOffs);
@@ -353,5 +344,20 @@ public sealed class StoryScenes : IContentModule
         DesktopLevelSettings.Attach(world, root, ui.Novel);
         ui.LeaveButton.OnClick.AddListener(LeaveToMenu);
         StoryAds.Install(world, root, font, ui, loss);
+    }
+
+    /// <summary>Car entry, fuel and the water dropper on one object, switched on when the truck is used.</summary>
+    internal static (PuckCar Entry, Gas Fuel) BuildCarEntry(World world, Transform root, GameObject player, SurvivalHud survival)
+    {
+        var carEntry = new GameObject(world, "PuckCar");
+        carEntry.Transform.SetParent(root, false);
+        var puckCar = carEntry.AddComponent<PuckCar>(p =>
+        {
+            p.Player = player;
+            p.Enabled = false;
+        });
+        var gas = carEntry.AddComponent<Gas>(g => g.Enabled = false);
+        survival.Attach(carEntry.AddComponent<WaterDropper>(w => w.Enabled = false));
+        return (puckCar, gas);
     }
 }

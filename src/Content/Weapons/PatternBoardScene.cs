@@ -31,17 +31,7 @@ public sealed class PatternBoardScene : IContentModule
         var sun = new GameObject(world, "Directional Light").AddComponent<Light>();
         Skies.Midday.Apply(scene.RenderSettings, sun);
 
-        var ground = new GameObject(world, "Ground") { Tag = "Earth" };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 150f);
-        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(300f, 1f, 400f));
-        var sand = new GameObject(world, "Sand");
-        sand.Transform.SetParent(ground.Transform, false);
-        sand.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        sand.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Plane(300f, 400f, 8, new Color(0.86f, 0.72f, 0.5f), "board sand");
-            r.Material = new Material("board sand");
-        });
+        WeaponRangeScene.FlatSand(world, 150f, 300f, 400f, "board sand");
 
         var (player, camera) = StoryScenes.BuildPlayer(world, Vector3.Zero);
         var eye = camera.Transform.Position.Y;

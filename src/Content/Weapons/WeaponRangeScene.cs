@@ -23,17 +23,7 @@ public sealed class WeaponRangeScene : IContentModule
         var sun = new GameObject(world, "Directional Light").AddComponent<Light>();
         Skies.Midday.Apply(scene.RenderSettings, sun);
 
-        var ground = new GameObject(world, "Ground") { Tag = "Earth" };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 60f);
-        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(200f, 1f, 240f));
-        var sand = new GameObject(world, "Sand");
-        sand.Transform.SetParent(ground.Transform, false);
-        sand.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        sand.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Plane(200f, 240f, 8, new Color(0.86f, 0.72f, 0.5f), "range sand");
-            r.Material = new Material("range sand");
-        });
+        WeaponRangeScene.FlatSand(world, 60f, 200f, 240f, "range sand");
 
         for (var i = 0; i < TargetDistances.Length; i++)
         {
@@ -62,5 +52,21 @@ public sealed class WeaponRangeScene : IContentModule
         var play = UiFactory.CreateCanvas(world, "Canves_player", 10, new Vector2(1280f, 720f));
         play.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0.5f;
         WeaponRig.Attach(world, player, camera, play.Transform, world.Resources.Load<Font>(FontPath));
+    }
+
+    /// <summary>A flat, walkable strip of sand reaching down the range from the shooter.</summary>
+    internal static void FlatSand(World world, float centreZ, float width, float length, string name)
+    {
+        var ground = new GameObject(world, "Ground") { Tag = "Earth" };
+        ground.Transform.Position = new Vector3(0f, -0.5f, centreZ);
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(width, 1f, length));
+        var sand = new GameObject(world, "Sand");
+        sand.Transform.SetParent(ground.Transform, false);
+        sand.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        sand.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Plane(width, length, 8, new Color(0.86f, 0.72f, 0.5f), name);
+            r.Material = new Material(name);
+        });
     }
 }
