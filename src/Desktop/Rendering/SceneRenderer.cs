@@ -70,6 +70,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D _blob;
     private readonly Texture2D _puff;
     private readonly List<OpaqueDraw> _opaque = [];
+    private readonly bool[] _plainSkyCorner = new bool[(SkyColumns + 1) * (SkyRows + 1)];
     private RlMaterial _material;
     private bool _warnedNoCamera;
     private RenderQuality _quality = QualitySettings.ProfileOf(4);
@@ -226,7 +227,9 @@ public sealed class SceneRenderer : IDisposable
         if (camera.ClearToSky)
         {
             Rlgl.DrawRenderBatchActive();
-            Raylib.ClearBackground(TextDrawer.ToRaylib(sky?.SkyHorizon ?? camera.BackgroundColor));
+            // Under a sky, the clear colour is the sky's own colour below the horizon: the cells
+            // of the sky grid that would only paint that are then left out (see DrawSky).
+            Raylib.ClearBackground(TextDrawer.ToRaylib(sky?.SkyGround ?? camera.BackgroundColor));
         }
         else
         {
@@ -410,6 +413,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
         const float z = 0.99999f;
+        MarkPlainGroundCorners(sky, inverse, eye, sunDir);
         for (var row = 0; row < SkyRows; row++)
         {
             var y0 = 1f - (2f * row / SkyRows);
@@ -419,6 +423,11 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.Color4ub(255, 255, 255, 255);
             for (var col = 0; col < SkyColumns; col++)
             {
+                if (IsPlainGroundCell(row, col))
+                {
+                    continue;
+                }
+
                 var x0 = -1f + (2f * col / SkyColumns);
                 var x1 = -1f + (2f * (col + 1) / SkyColumns);
                 Rlgl.Vertex3f(x0, y0, z);
@@ -440,6 +449,46 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(projection));
         Rlgl.SetMatrixModelView(CameraMatrices.ForRaylib(view));
+    }
+
+    /// <summary>
+    /// Finds the grid corners where the sky's shader would give exactly its colour below the
+    /// horizon: the gradient has settled (the ray points more than its blend below the horizon)
+    /// and the sun's glow is under a quarter of a step of an 8-bit channel. A cell with all four such
+    /// corners paints nothing the clear colour has not already painted, and on a software
+    /// rasteriser even a sky pixel the ground hides costs a depth test, over most of the screen.
+    /// </summary>
+    private void MarkPlainGroundCorners(EngineMaterial sky, Matrix4x4 inverse, Vector3 eye, Vector3 sunDir)
+    {
+        // Mirrors the sky's vertex program; the margins keep rounding on either side harmless.
+        const float groundBlend = 0.08f + 0.002f;
+        var glowScale = 0.25f * MathF.Max(sky.SunColor.R, MathF.Max(sky.SunColor.G, sky.SunColor.B));
+        const float halfStep = 0.25f / 255f;
+        for (var row = 0; row <= SkyRows; row++)
+        {
+            var y = 1f - (2f * row / SkyRows);
+            for (var col = 0; col <= SkyColumns; col++)
+            {
+                var x = -1f + (2f * col / SkyColumns);
+                var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), inverse);
+                var plain = false;
+                if (MathF.Abs(far.W) > 1e-12f)
+                {
+                    var dir = Vector3.Normalize((new Vector3(far.X, far.Y, far.Z) / far.W) - eye);
+                    var s = MathF.Max(Vector3.Dot(dir, -sunDir), 0f);
+                    plain = dir.Y < -groundBlend && glowScale * MathF.Pow(s, 48f) < halfStep;
+                }
+
+                _plainSkyCorner[(row * (SkyColumns + 1)) + col] = plain;
+            }
+        }
+    }
+
+    private bool IsPlainGroundCell(int row, int col)
+    {
+        var top = row * (SkyColumns + 1);
+        var bottom = top + SkyColumns + 1;
+        return _plainSkyCorner[top + col] && _plainSkyCorner[top + col + 1] && _plainSkyCorner[bottom + col] && _plainSkyCorner[bottom + col + 1];
     }
 
     /// <summary>The sun's disk, added in a small quad around it; nothing when the sun is behind the camera.</summary>
