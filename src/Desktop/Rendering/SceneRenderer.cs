@@ -59,12 +59,15 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly GpuResources _gpu;
     private readonly Shader _lit;
+    private readonly Shader _litPlain;
     private readonly Shader _sky;
     private readonly Shader _disk;
     private readonly bool _litOwned;
+    private readonly bool _litPlainOwned;
     private readonly bool _skyOwned;
     private readonly bool _diskOwned;
     private readonly LitLocations _litLoc;
+    private readonly LitLocations _litPlainLoc;
     private readonly SkyLocations _skyLoc;
     private readonly SkyLocations _diskLoc;
     private readonly Texture2D _blob;
@@ -87,9 +90,17 @@ public sealed class SceneRenderer : IDisposable
         _text = text;
         _gpu = new GpuResources(log);
         (_lit, _litOwned) = LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        (_litPlain, _litPlainOwned) = _litOwned ? LoadShader(Shaders.LitVertex, Shaders.LitPlainFragment, "untextured lit") : (_lit, false);
+        if (!_litPlainOwned)
+        {
+            // The textured program draws an untextured mesh just as well, through a white texel.
+            _litPlain = _lit;
+        }
+
         (_sky, _skyOwned) = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         (_disk, _diskOwned) = LoadShader(Shaders.SunDiskVertex, Shaders.SunDiskFragment, "sun disk");
         _litLoc = new LitLocations(_lit);
+        _litPlainLoc = _litPlainOwned ? new LitLocations(_litPlain) : _litLoc;
         _skyLoc = new SkyLocations(_sky);
         _diskLoc = new SkyLocations(_disk);
         _material = Raylib.LoadMaterialDefault();
@@ -196,6 +207,11 @@ public sealed class SceneRenderer : IDisposable
         if (_litOwned)
         {
             Raylib.UnloadShader(_lit);
+        }
+
+        if (_litPlainOwned)
+        {
+            Raylib.UnloadShader(_litPlain);
         }
 
         if (_skyOwned)
@@ -347,8 +363,12 @@ public sealed class SceneRenderer : IDisposable
         var texture = _gpu.Texture(m?.MainTexture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = TextDrawer.ToRaylib(m?.Color ?? EngineColor.White);
-        SetInt(_lit, _litLoc.Unlit, m is { Shading: ShadingModel.Unlit or ShadingModel.Sky } ? 1 : 0);
-        Raylib.SetShaderValue(_lit, _litLoc.TexScale, m?.TextureScale ?? Vector2.One, ShaderUniformDataType.Vec2);
+        // Most props have no texture: their pixels skip the texture read, which is most of what a
+        // lit pixel costs a software rasteriser. Uniforms are sent only when they change.
+        var (shader, loc) = texture is null ? (_litPlain, _litPlainLoc) : (_lit, _litLoc);
+        _material.Shader = shader;
+        loc.SetUnlit(shader, m is { Shading: ShadingModel.Unlit or ShadingModel.Sky });
+        loc.SetTexScale(shader, m?.TextureScale ?? Vector2.One);
         var doubleSided = m?.DoubleSided == true;
         if (doubleSided)
         {
@@ -671,13 +691,22 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetLitUniforms(RenderSettings settings, Vector3 eye, Vector3 sunDir, Vector3 sunColor)
     {
-        SetVec3(_lit, _litLoc.SunDirection, sunDir);
-        SetVec3(_lit, _litLoc.SunColor, sunColor);
-        SetColor(_lit, _litLoc.Ambient, settings.AmbientLight);
-        SetVec3(_lit, _litLoc.ViewPos, eye);
-        SetColor(_lit, _litLoc.FogColor, settings.FogColor);
-        Raylib.SetShaderValue(_lit, _litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
-        SetInt(_lit, _litLoc.FogOn, settings.Fog ? 1 : 0);
+        SetLitUniforms(_lit, _litLoc, settings, eye, sunDir, sunColor);
+        if (_litPlainOwned)
+        {
+            SetLitUniforms(_litPlain, _litPlainLoc, settings, eye, sunDir, sunColor);
+        }
+    }
+
+    private static void SetLitUniforms(Shader shader, LitLocations loc, RenderSettings settings, Vector3 eye, Vector3 sunDir, Vector3 sunColor)
+    {
+        SetVec3(shader, loc.SunDirection, sunDir);
+        SetVec3(shader, loc.SunColor, sunColor);
+        SetColor(shader, loc.Ambient, settings.AmbientLight);
+        SetVec3(shader, loc.ViewPos, eye);
+        SetColor(shader, loc.FogColor, settings.FogColor);
+        Raylib.SetShaderValue(shader, loc.FogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+        SetInt(shader, loc.FogOn, settings.Fog ? 1 : 0);
     }
 
     private static (Vector3 Direction, Vector3 Color) Sun(Light? light)
@@ -758,6 +787,28 @@ public sealed class SceneRenderer : IDisposable
         public int Unlit { get; } = Raylib.GetShaderLocation(s, "unlit");
 
         public int TexScale { get; } = Raylib.GetShaderLocation(s, "texScale");
+
+        // What this program last received, so a run of alike meshes sends nothing.
+        private bool? _unlit;
+        private Vector2? _texScale;
+
+        public void SetUnlit(Shader shader, bool unlit)
+        {
+            if (_unlit != unlit)
+            {
+                SetInt(shader, Unlit, unlit ? 1 : 0);
+                _unlit = unlit;
+            }
+        }
+
+        public void SetTexScale(Shader shader, Vector2 scale)
+        {
+            if (_texScale != scale)
+            {
+                Raylib.SetShaderValue(shader, TexScale, scale, ShaderUniformDataType.Vec2);
+                _texScale = scale;
+            }
+        }
     }
 
     private readonly record struct OpaqueDraw(MeshRenderer Renderer, float Distance, float Size, int Order);
