@@ -310,11 +310,18 @@ public sealed class SceneRenderer : IDisposable
 
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         });
+        // Opaque pixels replace what is behind them: with blending off a software rasteriser
+        // neither reads the colour buffer back nor mixes it, on every pixel of the ground.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var o in _opaque)
         {
             triangles += DrawMesh(o.Renderer, o.Renderer.Mesh!);
             drawn++;
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         if (sky is not null)
         {
@@ -434,6 +441,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(_sky);
         const float z = 0.99999f;
         MarkPlainGroundCorners(sky, inverse, eye, sunDir);
+        // The sky is opaque too.
+        Rlgl.DisableColorBlend();
         for (var row = 0; row < SkyRows; row++)
         {
             var y0 = 1f - (2f * row / SkyRows);
@@ -460,6 +469,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         if (_diskOwned)
         {
