@@ -185,9 +185,13 @@ public sealed class SceneRenderer : IDisposable
         var counts = new RenderCounts(cameras.Length, 0, 0, 0, 0);
         var w = Math.Max(1, width);
         var h = Math.Max(1, height);
-        foreach (var camera in cameras)
+        // A camera that clears to its sky wipes colour and depth over the whole window, so the
+        // cameras before it would only draw what nobody sees (a cut-scene camera over the
+        // player's own during a level's intro: the whole world twice).
+        var first = Array.FindLastIndex(cameras, static c => c.ClearToSky);
+        for (var i = Math.Max(0, first); i < cameras.Length; i++)
         {
-            counts = DrawCamera(camera, frame, w, h, counts);
+            counts = DrawCamera(cameras[i], frame, w, h, counts);
         }
 
         return counts;
