@@ -17,7 +17,7 @@ namespace DesertHunt.Content.Automation;
 /// hold the breath, shoot the head, walk to the carcass, E, then follow the arrow to the finish point. Waits are measured in unscaled frame time, so it
 /// keeps working whatever the window's frame rate.
 /// </summary>
-public sealed class LevelAutopilot : Behaviour
+public sealed partial class LevelAutopilot : Behaviour
 {
     public const string DriveEvent = "drive";
     public const string ScopeEvent = "scope";
@@ -43,7 +43,7 @@ public sealed class LevelAutopilot : Behaviour
     /// <summary>Moments of a pigeon level, before the shot: the bird put up and settled on a perch.</summary>
     public static readonly IReadOnlyList<string> FlightEvents = [TakeoffEvent, PerchedEvent];
 
-    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents, .. FlightEvents];
+    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents, .. FlightEvents, ShopEvent];
 
     public const float WarningShotDistance = 18f;
 
@@ -140,6 +140,13 @@ public sealed class LevelAutopilot : Behaviour
             }
 
             yield return null;
+            if (World.FindObjectOfType<Game.Economy.Shop>() is { } shop)
+            {
+                // Started as the level menu's Play starts a level: the story shop comes first.
+                yield return EquipInShop(input, shop);
+                waited = 0f;
+            }
+
             director = World.FindObjectOfType<MangmentResoures>();
             player = World.FindWithTag(Hit_Normal.PlayerTag);
         }
