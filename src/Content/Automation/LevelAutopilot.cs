@@ -839,6 +839,7 @@ public sealed partial class LevelAutopilot : Behaviour
     private IEnumerator DriveToDropOff(ScriptedInput input, PuckCar entry, Transform point, float maxSeconds, bool[] parked)
     {
         parked[0] = false;
+        StartDrive();
         var waited = 0f;
         var pictured = false;
         var stuckFor = 0f;
@@ -864,7 +865,7 @@ public sealed partial class LevelAutopilot : Behaviour
             }
 
             var f = car.Transform.Forward;
-            var to = point.Position - car.Transform.Position;
+            var to = DriveAim(car.Transform.Position, point.Position) - car.Transform.Position;
             var angle = MathF.Atan2((f.Z * to.X) - (f.X * to.Z), (f.X * to.X) + (f.Z * to.Z)) * Mathf.Rad2Deg;
             var distance = AutopilotSteering.FlatDistance(car.Transform.Position, point.Position);
             input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
@@ -875,6 +876,7 @@ public sealed partial class LevelAutopilot : Behaviour
             if (stuckFor > 2f)
             {
                 stuckFor = 0f;
+                ReplanDrive();
                 input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
                 input.SetPadAxis(GamepadAxis.LeftX, -Math.Clamp(angle / 25f, -1f, 1f));
                 for (var t = 0f; t < 1.5f; t += Delta)
