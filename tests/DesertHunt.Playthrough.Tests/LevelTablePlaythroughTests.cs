@@ -1,5 +1,7 @@
 using DesertHunt.Content.Automation;
 using DesertHunt.Engine;
+using DesertHunt.Game.Economy;
+using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 
 namespace DesertHunt.Playthrough.Tests;
@@ -29,18 +31,36 @@ public sealed class LevelTablePlaythroughTests
         (17, "Rabbit", 1),
         (19, "Rabbit", 1),
         (20, "Dap", 1),
+        (21, "Dap", 20),
         (22, "Dap", 1),
         (23, "Dap", 3),
         (24, "Jarbo3", 4),
+        (26, "Dap", 2),
+        (27, "Dap", 7),
+        (29, "Dap", 3),
+        (30, "Dap", 5),
         (31, "Dap", 3),
     ];
 
-    public static TheoryData<int, string, int> Rows()
+    // Levels the bot starts from the story shop, as the level menu's Play does, with the money a new
+    // player has (the start-up film's 1000 Riyals and the level menu's 40): twenty lizards need a
+    // second load of ammunition, and lizards by their burrows a shot that does not send them home.
+    private static readonly HashSet<int> ThroughTheShop = [21, 26, 27, 29, 30];
+
+    private const int NewPlayersMoney = 1040;
+
+    // The player's saved language; the bot reads no text, so every level plays alike in both.
+    private static readonly string[] Languages = ["en", "ar"];
+
+    public static TheoryData<int, string, int, string> Rows()
     {
-        var data = new TheoryData<int, string, int>();
+        var data = new TheoryData<int, string, int, string>();
         foreach (var (level, kind, count) in Levels)
         {
-            data.Add(level, kind, count);
+            foreach (var language in Languages)
+            {
+                data.Add(level, kind, count, language);
+            }
         }
 
         return data;
@@ -48,20 +68,32 @@ public sealed class LevelTablePlaythroughTests
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void The_bot_wins_the_level_by_its_rules(int level, string kind, int count)
+    public void The_bot_wins_the_level_by_its_rules(int level, string kind, int count, string language)
     {
-        using var p = new Playthrough(level, truck: true);
+        var shop = ThroughTheShop.Contains(level);
+        using var p = new Playthrough(level, saved: shop ? new() { [PrefKeys.Money] = PrefValue.Of(NewPlayersMoney) } : null, truck: true, language: language, throughShop: shop);
+        Assert.Equal(language, p.World.Localization.SelectedLocale?.Code);
         var go = new GameObject(p.World, "Autopilot");
         p.World.DontDestroyOnLoad(go);
         var pilot = go.AddComponent<LevelAutopilot>(a => a.Input = p.Input);
+        if (shop)
+        {
+            Assert.True(p.Host.StepUntil(() => p.World.FindObjectOfType<Shop>() is null, 60), $"level {level}: {pilot.Phase}");
+            Assert.Equal("sp1", p.Prefs.GetString(PrefKeys.Weapon));
+            Assert.Equal(NewPlayersMoney - 799 - 40 - 110, p.Prefs.GetInt(PrefKeys.Money));
+        }
+
         var moneyBefore = p.Prefs.GetInt(PrefKeys.Money);
 
         p.Host.StepUntil(() => pilot.Finished || pilot.Failed, 1500);
 
-        Assert.True(pilot.Won, $"level {level}: {pilot.Phase}");
+        Assert.True(pilot.Won, $"level {level} ({language}): {pilot.Phase}");
         Assert.Equal(kind, pilot.Kind);
         Assert.Equal(count, pilot.Collected);
         Assert.True(p.World.Find("win")!.ActiveInHierarchy);
+        // The result dialog speaks the player's language (Arabic is shown shaped; compared in logical order).
+        var title = p.World.Find("WinTitle")!.GetComponent<Text>()!.Value;
+        Assert.Equal(language == "ar" ? "اكتملت المهمة" : "Mission complete", GameLocalization.NormalizeKeySource(title));
         Assert.Null(p.LossReason);
         Assert.True(p.Prefs.GetInt(PrefKeys.Money) > moneyBefore);
     }

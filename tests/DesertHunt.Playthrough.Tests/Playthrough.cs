@@ -22,7 +22,7 @@ public sealed class PlaythroughCollection
 /// </summary>
 internal sealed class Playthrough : IDisposable
 {
-    public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null, bool truck = false)
+    public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null, bool truck = false, string language = "en", bool throughShop = false)
     {
         music.ResetInstance();
         Storage.Saved[PrefKeys.Weapon] = PrefValue.Of(weapon);
@@ -34,14 +34,25 @@ internal sealed class Playthrough : IDisposable
             Storage.Saved[k] = v;
         }
 
-        Storage.Saved["game_language"] = PrefValue.Of("en");
+        // The player's language is a saved choice, restored at start-up as in a real run.
+        Storage.Saved["game_language"] = PrefValue.Of(language);
         Log.AddSink(Sink);
         Host = new HeadlessHost(GameContent.Options(Storage, Log, rethrow: true));
         World.SetService(new LocalizationSettings(World, new LocalizationOptions { Environment = _ => null, UiCultureName = "en-US" }));
         GameBoot.Start(World);
         Input = new ScriptedInput(World);
         World.Input.AddSource(Input);
-        StoryLauncher.StartLevel(World, level);
+        if (throughShop)
+        {
+            // As the level menu's Play does: the level is saved and the story shop opens first.
+            Prefs.SetInt(PrefKeys.Level, level);
+            World.SceneManager.LoadScene("Shop");
+        }
+        else
+        {
+            StoryLauncher.StartLevel(World, level);
+        }
+
         Host.StepSeconds(0.5);
     }
 

@@ -120,6 +120,8 @@ public sealed class FreemodeScene : IContentModule
 
         // The shop's screens, its showroom out beyond the map, and its notifications.
         var notices = StoryShopScene.Notices(world, root.Transform, kit.Font);
+        // Free mode is a banner scene: its stand-in for a failed banner, as in the story levels.
+        Ads.SceneAds.BuildBanner(world, root.Transform, kit.Font);
         var screen = new ShopScreen(kit, null, freeMode: true, "Canves_Shop_FM");
         var shop = screen.Canvas.GameObject.AddComponent<ShopFM>();
         screen.Wire(shop, notices);
