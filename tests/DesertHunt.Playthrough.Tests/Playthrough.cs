@@ -42,7 +42,12 @@ internal sealed class Playthrough : IDisposable
         GameBoot.Start(World);
         Input = new ScriptedInput(World);
         World.Input.AddSource(Input);
-        StoryLauncher.StartLevel(World, level);
+        // Level 0: no level, the game stays on its start-up film.
+        if (level > 0)
+        {
+            StoryLauncher.StartLevel(World, level);
+        }
+
         Host.StepSeconds(0.5);
     }
 
