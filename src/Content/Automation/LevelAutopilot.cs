@@ -62,6 +62,12 @@ public sealed partial class LevelAutopilot : Behaviour
     /// <summary>Ask the game to quit once the result has been shown.</summary>
     public bool QuitWhenDone { get; set; }
 
+    /// <summary>
+    /// A give-up or a lost level is the bot's verdict, not a fault of the game: in a soak it is
+    /// logged as a warning, so that an error line there always means the game went wrong.
+    /// </summary>
+    public bool GiveUpsAsWarnings { get; set; }
+
     /// <summary>Raised in the frame a moment worth a picture is on screen.</summary>
     public event Action<string>? Reached;
 
@@ -937,7 +943,15 @@ public sealed partial class LevelAutopilot : Behaviour
     {
         Failed = true;
         Phase = "failed: " + why;
-        Debug.LogError($"Autopilot gave up: {why}");
+        if (GiveUpsAsWarnings)
+        {
+            Debug.LogWarning($"Autopilot gave up: {why}");
+        }
+        else
+        {
+            Debug.LogError($"Autopilot gave up: {why}");
+        }
+
         Input?.KeyUp(Key.W);
         Input?.KeyUp(Key.LeftShift);
         yield return null;
