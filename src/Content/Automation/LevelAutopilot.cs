@@ -81,6 +81,9 @@ public sealed class LevelAutopilot : Behaviour
     public int Collected { get; private set; }
 
     private MangmentResoures? _director;
+    private Hit_Normal? _spotOn;
+    private int _spotShot;
+    private Vector3 _spotLocal;
 
     private float Delta => Time.UnscaledDeltaTime;
 
@@ -609,10 +612,7 @@ public sealed class LevelAutopilot : Behaviour
         }
 
         yield return ReadNarration(director, 0f);
-        if (HeadShotMission(lizard))
-        {
-            yield return StepToSeeTheHead(input, player, lizard, minimum);
-        }
+        yield return StepToSeeTheHead(input, player, lizard, minimum);
         Phase = "scoping";
         input.PressButton("Fire2");
         yield return Seconds(0.6f);
@@ -623,7 +623,7 @@ public sealed class LevelAutopilot : Behaviour
             input.KeyDown(Key.LeftShift);
             yield return Seconds(0.5f);
             Phase = "aiming";
-            yield return AimAt(input, player, () => HeldOver(player, Head(lizard)), 4f, aimed, HeadTolerance(lizard));
+            yield return AimAt(input, player, () => HeldOver(player, AimPoint(player, lizard, shot)), 4f, aimed, HeadTolerance(lizard));
             if (!aimed[0])
             {
                 Debug.LogWarning("Autopilot: the aim never settled on the head; shooting anyway");
@@ -970,41 +970,46 @@ public sealed class LevelAutopilot : Behaviour
     private bool HeadShotMission(Hit_Normal animal) =>
         HitRules.KindRuleLoss(animal.GameObject.Tag, PlayerPrefs.GetInt(PrefKeys.Level), HitRules.DeadBody, isMale: true, hasLoss: true) == HitRules.LossHeadShotRequired;
 
-    // A player sees where the head is and walks round until the body no longer hides it.
+    // A player sees where the head is and walks round until the body no longer hides it (on a
+    // head-shot mission), or until no dune crest is in the way of the shot (on any other).
     private IEnumerator StepToSeeTheHead(ScriptedInput input, GameObject player, Hit_Normal animal, float minimum)
     {
-        if (HeadCollider(animal) is not { } head)
+        if (HeadCollider(animal) is not { } head || InSight(player, animal, head))
         {
             yield break;
         }
 
         Phase = "stepping to see the head";
         var camera = World.FindWithTag("MainCamera")!.Transform;
-        var colliders = animal.GetComponentsInChildren<Collider>();
-        var side = Key.D;
-        var stepped = 0f;
-        while (!animal.IsDead && !AutopilotSteering.HeadInView(camera.Position, head, colliders) && stepped < 8f)
+        // One side, then past the start to the other; a dune crest in the way: walk on towards it.
+        var near = Math.Max(minimum + 3f, 8f);
+        foreach (var (key, seconds) in StepsRound)
         {
-            // Half way round one side without a view: try the other.
-            if (stepped >= 4f && side == Key.D)
+            var stepped = 0f;
+            while (!animal.IsDead && !InSight(player, animal, head) && stepped < seconds
+                && (key != Key.W || AutopilotSteering.FlatDistance(player.Transform.Position, animal.Transform.Position) > near))
             {
-                input.KeyUp(Key.D);
-                side = Key.A;
+                input.KeyDown(key);
+                input.Look(AutopilotSteering.SteerLook(camera, player, animal.Transform.Position) * 0.5f);
+                stepped += Delta;
+                yield return null;
             }
 
-            input.KeyDown(side);
-            input.Look(AutopilotSteering.SteerLook(camera, player, animal.Transform.Position) * 0.5f);
-            stepped += Delta;
+            input.KeyUp(key);
             yield return null;
+            if (animal.IsDead || InSight(player, animal, head))
+            {
+                break;
+            }
         }
 
-        input.KeyUp(side);
-        yield return null;
         if (minimum > 0)
         {
             yield return BackOff(input, player, () => animal.Transform.Position, minimum + 2f, 10f);
         }
     }
+
+    private static readonly (Key Key, float Seconds)[] StepsRound = [(Key.D, 4f), (Key.A, 8f), (Key.W, 6f)];
 
     private float HeadTolerance(Hit_Normal animal)
     {
@@ -1027,6 +1032,62 @@ public sealed class LevelAutopilot : Behaviour
 
         var range = Vector3.Distance(camera.Position, target);
         return target + new Vector3(0f, MathF.Tan(gun.HoldoverAngle(range)) * range, 0f);
+    }
+
+    // Where on the head the bullet should land: on a head-shot mission, a spot the bore has a clear
+    // path to (chosen once per shot and carried with the head as it moves); elsewhere the centre.
+    private Vector3 AimPoint(GameObject player, Hit_Normal animal, int shot)
+    {
+        if (HeadCollider(animal) is not { } head || !HeadShotMission(animal))
+        {
+            return Head(animal);
+        }
+
+        if (!ReferenceEquals(_spotOn, animal) || _spotShot != shot)
+        {
+            var clear = HeadSpot(player, animal, head, out var best);
+            _spotLocal = head.Transform.InverseTransformPoint(clear ?? best);
+            (_spotOn, _spotShot) = (animal, shot);
+            if (clear is null)
+            {
+                Debug.LogWarning("Autopilot: no spot on the head has room round it; aiming at the clearest");
+            }
+        }
+
+        return head.Transform.TransformPoint(_spotLocal);
+    }
+
+    private bool InSight(GameObject player, Hit_Normal animal, Collider head)
+    {
+        if (HeadShotMission(animal))
+        {
+            return HeadSpot(player, animal, head, out _) is not null;
+        }
+
+        if (World.FindWithTag("MainCamera")?.Transform is not { } camera)
+        {
+            return true;
+        }
+
+        var gun = player.GetComponentsInChildren<Gun>().FirstOrDefault(g => g.Active);
+        var sightHeight = gun is { ZeroRange: > 0f } ? gun.SightHeight : 0f;
+        var root = animal.Transform.Root;
+        return HeadShotSight.Clear(World, camera.Position, sightHeight, Head(animal), c => HeadShotSight.IsUnder(c.Transform, root), player.Transform.Root);
+    }
+
+    private Vector3? HeadSpot(GameObject player, Hit_Normal animal, Collider head, out Vector3 best)
+    {
+        best = head.Bounds.Center;
+        if (World.FindWithTag("MainCamera")?.Transform is not { } camera)
+        {
+            return null;
+        }
+
+        var gun = player.GetComponentsInChildren<Gun>().FirstOrDefault(g => g.Active);
+        var sightHeight = gun is { ZeroRange: > 0f } ? gun.SightHeight : 0f;
+        var range = Vector3.Distance(camera.Position, head.Bounds.Center);
+        var slack = (MathF.Tan(HeadTolerance(animal) * Mathf.Deg2Rad) * range) + 0.01f;
+        return HeadShotSight.ClearSpot(World, camera.Position, sightHeight, head, player.Transform.Root, slack, out best);
     }
 
     private static Collider? HeadCollider(Hit_Normal animal) =>
