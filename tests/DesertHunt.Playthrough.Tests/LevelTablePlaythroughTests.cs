@@ -55,13 +55,33 @@ public sealed class LevelTablePlaythroughTests
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void The_bot_wins_the_level_by_its_rules(int level, string kind, int count)
+    public void The_bot_wins_the_level_by_its_rules(int level, string kind, int count) => Play(level, kind, count, uneven: false);
+
+    // The aiming levels again at a window's uneven frame rate: a walking animal moves further
+    // between the look and the shot, and the bullet's steps are longer.
+    [Theory]
+    [InlineData(5, "Dap", 2)]
+    [InlineData(9, "Dap", 1)]
+    [InlineData(10, "Seman", 4)]
+    [InlineData(14, "Rabbit", 1)]
+    [InlineData(15, "Rabbit", 1)]
+    [InlineData(18, "Dap", 1)]
+    [InlineData(25, "Seman", 1)]
+    public void The_bot_wins_the_aiming_levels_at_an_uneven_frame_rate(int level, string kind, int count) => Play(level, kind, count, uneven: true);
+
+    private static void Play(int level, string kind, int count, bool uneven)
     {
         using var p = new Playthrough(level, truck: true);
         var go = new GameObject(p.World, "Autopilot");
         p.World.DontDestroyOnLoad(go);
         var pilot = go.AddComponent<LevelAutopilot>(a => a.Input = p.Input);
         var moneyBefore = p.Prefs.GetInt(PrefKeys.Money);
+        if (uneven)
+        {
+            // What a software-rendered window gives: 20 to 40 frames a second, never two alike.
+            var frames = new Random(level + 1);
+            p.Host.BeforeFrame += _ => p.Host.FrameSeconds = 0.025f + ((float)frames.NextDouble() * 0.025f);
+        }
 
         p.Host.StepUntil(() => pilot.Finished || pilot.Failed, 1500);
 

@@ -84,6 +84,9 @@ public sealed class LevelAutopilot : Behaviour
     private Hit_Normal? _spotOn;
     private int _spotShot;
     private Vector3 _spotLocal;
+    private Vector3 _headWas;
+    private float _headSeenAt;
+    private Vector3 _headVelocity;
 
     private float Delta => Time.UnscaledDeltaTime;
 
@@ -623,7 +626,7 @@ public sealed class LevelAutopilot : Behaviour
             input.KeyDown(Key.LeftShift);
             yield return Seconds(0.5f);
             Phase = "aiming";
-            yield return AimAt(input, player, () => HeldOver(player, AimPoint(player, lizard, shot)), 4f, aimed, HeadTolerance(lizard));
+            yield return AimForShot(input, player, lizard, shot, aimed);
             if (!aimed[0])
             {
                 Debug.LogWarning("Autopilot: the aim never settled on the head; shooting anyway");
@@ -1034,8 +1037,69 @@ public sealed class LevelAutopilot : Behaviour
         return target + new Vector3(0f, MathF.Tan(gun.HoldoverAngle(range)) * range, 0f);
     }
 
+    // Sights on the mark for this shot. On a head-shot mission the animal may have turned while
+    // they settled: fire only while the spot is still clear, else choose again and settle again.
+    private IEnumerator AimForShot(ScriptedInput input, GameObject player, Hit_Normal animal, int shot, bool[] aimed)
+    {
+        var tolerance = HeadTolerance(animal);
+        if (!HeadShotMission(animal) || HeadCollider(animal) is not { } head)
+        {
+            yield return AimAt(input, player, () => HeldOver(player, AimPoint(player, animal, shot)), 4f, aimed, tolerance);
+            yield break;
+        }
+
+        var start = Time.UnscaledTime;
+        var hiddenSince = -1f;
+        var moves = 0;
+        while (true)
+        {
+            var late = Time.UnscaledTime - start > 20f;
+
+            // The body or a crest hides the head from here: follow it in the sights for a while in
+            // case it turns; if it does not, lower the scope and step round again.
+            if (!late && HeadSpot(player, animal, head, out _) is null)
+            {
+                if (hiddenSince < 0f)
+                {
+                    hiddenSince = Time.UnscaledTime;
+                    Debug.Log("Autopilot: the head is hidden; waiting in the sights for it to turn");
+                }
+                else if (Time.UnscaledTime - hiddenSince > 4f && moves < 2)
+                {
+                    moves++;
+                    input.KeyUp(Key.LeftShift);
+                    input.PressButton("Fire2");
+                    yield return Seconds(0.5f);
+                    yield return StepToSeeTheHead(input, player, animal, RequiredDistance(animal));
+                    input.PressButton("Fire2");
+                    yield return Seconds(0.6f);
+                    input.KeyDown(Key.LeftShift);
+                    yield return Seconds(0.5f);
+                    Phase = "aiming";
+                    hiddenSince = -1f;
+                    continue;
+                }
+
+                _spotOn = null;
+                yield return AimAt(input, player, () => HeldOver(player, Head(animal)), 0.2f, aimed, 0.3f);
+                yield return null;
+                continue;
+            }
+
+            yield return AimAt(input, player, () => HeldOver(player, AimPoint(player, animal, shot)), 4f, aimed, tolerance);
+            if (!aimed[0] || late || SpotStillClear(player, animal))
+            {
+                yield break;
+            }
+
+            _spotOn = null;
+            yield return null;
+        }
+    }
+
     // Where on the head the bullet should land: on a head-shot mission, a spot the bore has a clear
-    // path to (chosen once per shot and carried with the head as it moves); elsewhere the centre.
+    // path to (chosen once per shot and carried with the head as it moves), led by where the head
+    // will be when the bullet arrives, as a player leads a walking animal; elsewhere the centre.
     private Vector3 AimPoint(GameObject player, Hit_Normal animal, int shot)
     {
         if (HeadCollider(animal) is not { } head || !HeadShotMission(animal))
@@ -1043,18 +1107,47 @@ public sealed class LevelAutopilot : Behaviour
             return Head(animal);
         }
 
+        var now = (float)Time.UnscaledTimeAsDouble;
         if (!ReferenceEquals(_spotOn, animal) || _spotShot != shot)
         {
             var clear = HeadSpot(player, animal, head, out var best);
             _spotLocal = head.Transform.InverseTransformPoint(clear ?? best);
             (_spotOn, _spotShot) = (animal, shot);
+            (_headWas, _headSeenAt, _headVelocity) = (head.Bounds.Center, now, Vector3.Zero);
             if (clear is null)
             {
                 Debug.LogWarning("Autopilot: no spot on the head has room round it; aiming at the clearest");
             }
         }
+        else if (now - _headSeenAt > 1e-4f)
+        {
+            var seen = (head.Bounds.Center - _headWas) / (now - _headSeenAt);
+            _headVelocity = Vector3.Lerp(_headVelocity, seen, 0.5f);
+            (_headWas, _headSeenAt) = (head.Bounds.Center, now);
+        }
 
-        return head.Transform.TransformPoint(_spotLocal);
+        return head.Transform.TransformPoint(_spotLocal) + (_headVelocity * LeadSeconds(player, head));
+    }
+
+    // The press is read a frame later, then the bullet flies.
+    private float LeadSeconds(GameObject player, Collider head)
+    {
+        var camera = World.FindWithTag("MainCamera")?.Transform;
+        var speed = player.GetComponentsInChildren<Gun>().FirstOrDefault(g => g.Active)?.Load?.MuzzleVelocity ?? 0f;
+        var flight = camera is not null && speed > 0f ? Vector3.Distance(camera.Position, head.Bounds.Center) / speed : 0f;
+        return Delta + flight;
+    }
+
+    private bool SpotStillClear(GameObject player, Hit_Normal animal)
+    {
+        if (HeadCollider(animal) is not { } head || World.FindWithTag("MainCamera")?.Transform is not { } camera)
+        {
+            return true;
+        }
+
+        var gun = player.GetComponentsInChildren<Gun>().FirstOrDefault(g => g.Active);
+        var sightHeight = gun is { ZeroRange: > 0f } ? gun.SightHeight : 0f;
+        return HeadShotSight.Clear(World, camera.Position, sightHeight, AimPoint(player, animal, _spotShot), head, player.Transform.Root);
     }
 
     private bool InSight(GameObject player, Hit_Normal animal, Collider head)
