@@ -1,5 +1,6 @@
 using DesertHunt.Content.Automation;
 using DesertHunt.Engine;
+using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 
 namespace DesertHunt.Playthrough.Tests;
@@ -42,12 +43,18 @@ public sealed class LevelTablePlaythroughTests
         (31, "Dap", 3),
     ];
 
-    public static TheoryData<int, string, int> Rows()
+    // The player's saved language; the bot reads no text, so every level plays alike in both.
+    private static readonly string[] Languages = ["en", "ar"];
+
+    public static TheoryData<int, string, int, string> Rows()
     {
-        var data = new TheoryData<int, string, int>();
+        var data = new TheoryData<int, string, int, string>();
         foreach (var (level, kind, count) in Levels)
         {
-            data.Add(level, kind, count);
+            foreach (var language in Languages)
+            {
+                data.Add(level, kind, count, language);
+            }
         }
 
         return data;
@@ -55,7 +62,8 @@ public sealed class LevelTablePlaythroughTests
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void The_bot_wins_the_level_by_its_rules(int level, string kind, int count) => Play(level, kind, count, uneven: false);
+    public void The_bot_wins_the_level_by_its_rules(int level, string kind, int count, string language) =>
+        Play(level, kind, count, language, uneven: false);
 
     // The aiming levels again at a window's uneven frame rate: a walking animal moves further
     // between the look and the shot, and the bullet's steps are longer.
@@ -67,11 +75,13 @@ public sealed class LevelTablePlaythroughTests
     [InlineData(15, "Rabbit", 1)]
     [InlineData(18, "Dap", 1)]
     [InlineData(25, "Seman", 1)]
-    public void The_bot_wins_the_aiming_levels_at_an_uneven_frame_rate(int level, string kind, int count) => Play(level, kind, count, uneven: true);
+    public void The_bot_wins_the_aiming_levels_at_an_uneven_frame_rate(int level, string kind, int count) =>
+        Play(level, kind, count, "en", uneven: true);
 
-    private static void Play(int level, string kind, int count, bool uneven)
+    private static void Play(int level, string kind, int count, string language, bool uneven)
     {
-        using var p = new Playthrough(level, truck: true);
+        using var p = new Playthrough(level, truck: true, language: language);
+        Assert.Equal(language, p.World.Localization.SelectedLocale?.Code);
         var go = new GameObject(p.World, "Autopilot");
         p.World.DontDestroyOnLoad(go);
         var pilot = go.AddComponent<LevelAutopilot>(a => a.Input = p.Input);
@@ -85,10 +95,13 @@ public sealed class LevelTablePlaythroughTests
 
         p.Host.StepUntil(() => pilot.Finished || pilot.Failed, 1500);
 
-        Assert.True(pilot.Won, $"level {level}: {pilot.Phase}");
+        Assert.True(pilot.Won, $"level {level} ({language}): {pilot.Phase}");
         Assert.Equal(kind, pilot.Kind);
         Assert.Equal(count, pilot.Collected);
         Assert.True(p.World.Find("win")!.ActiveInHierarchy);
+        // The result dialog speaks the player's language (Arabic is shown shaped; compared in logical order).
+        var title = p.World.Find("WinTitle")!.GetComponent<Text>()!.Value;
+        Assert.Equal(language == "ar" ? "اكتملت المهمة" : "Mission complete", GameLocalization.NormalizeKeySource(title));
         Assert.Null(p.LossReason);
         Assert.True(p.Prefs.GetInt(PrefKeys.Money) > moneyBefore);
     }

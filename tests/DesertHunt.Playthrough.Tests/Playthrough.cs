@@ -22,7 +22,7 @@ public sealed class PlaythroughCollection
 /// </summary>
 internal sealed class Playthrough : IDisposable
 {
-    public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null, bool truck = false)
+    public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null, bool truck = false, string language = "en")
     {
         music.ResetInstance();
         Storage.Saved[PrefKeys.Weapon] = PrefValue.Of(weapon);
@@ -34,7 +34,8 @@ internal sealed class Playthrough : IDisposable
             Storage.Saved[k] = v;
         }
 
-        Storage.Saved["game_language"] = PrefValue.Of("en");
+        // The player's language is a saved choice, restored at start-up as in a real run.
+        Storage.Saved["game_language"] = PrefValue.Of(language);
         Log.AddSink(Sink);
         Host = new HeadlessHost(GameContent.Options(Storage, Log, rethrow: true));
         World.SetService(new LocalizationSettings(World, new LocalizationOptions { Environment = _ => null, UiCultureName = "en-US" }));

@@ -36,15 +36,21 @@ public static class AnimalIcons
     {
         /// <summary>Signed distance in unit-square units: negative inside.</summary>
         public abstract float Distance(Vector2 p);
+
+        /// <summary>How fast <see cref="Distance"/> can change per unit moved (at most).</summary>
+        public virtual float Slope => 1f;
     }
 
     internal sealed record Ellipse(Vector2 Centre, Vector2 Radii, float Degrees, Color Fill) : Shape(Fill)
     {
+        // Worked out once: an icon asks for hundreds of thousands of distances.
+        private readonly float _cos = MathF.Cos(-Degrees * MathF.PI / 180f);
+        private readonly float _sin = MathF.Sin(-Degrees * MathF.PI / 180f);
+
         public override float Distance(Vector2 p)
         {
-            var a = -Degrees * MathF.PI / 180f;
             var d = p - Centre;
-            var q = new Vector2((d.X * MathF.Cos(a)) - (d.Y * MathF.Sin(a)), (d.X * MathF.Sin(a)) + (d.Y * MathF.Cos(a)));
+            var q = new Vector2((d.X * _cos) - (d.Y * _sin), (d.X * _sin) + (d.Y * _cos));
             var k = new Vector2(q.X / Radii.X, q.Y / Radii.Y).Length();
             return (k - 1f) * MathF.Min(Radii.X, Radii.Y);
         }
@@ -59,6 +65,9 @@ public static class AnimalIcons
             var t = Math.Clamp(Vector2.Dot(p - A, ab) / Math.Max(1e-6f, ab.LengthSquared()), 0f, 1f);
             return Vector2.Distance(p, A + (ab * t)) - (Ra + ((Rb - Ra) * t));
         }
+
+        // The distance to the stroke's axis changes at most one for one; the thickness along it adds its taper.
+        public override float Slope => 1f + (MathF.Abs(Rb - Ra) / Math.Max(1e-6f, (B - A).Length()));
     }
 
     internal sealed record Triangle(Vector2 A, Vector2 B, Vector2 C, Color Fill) : Shape(Fill)
@@ -89,18 +98,32 @@ public static class AnimalIcons
         var px = 1f / size;
         var rim = 1.6f * px;
         const int ss = 3;
+        // The samples lie within this distance of the pixel's centre.
+        var reach = MathF.Sqrt(2f) / ss * px;
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
                 var acc = Vector4.Zero;
-                for (var sy = 0; sy < ss; sy++)
+                var centre = new Vector2((x + 0.5f) * px, 1f - ((y + 0.5f) * px));
+                if (Uniform(shapes, centre, reach, rim) is { } same)
                 {
-                    for (var sx = 0; sx < ss; sx++)
+                    // Every sample would find this; summed as the samples would be, so the bytes match.
+                    for (var k = 0; k < ss * ss; k++)
                     {
-                        // Row 0 is the top of the picture.
-                        var p = new Vector2((x + ((sx + 0.5f) / ss)) * px, 1f - ((y + ((sy + 0.5f) / ss)) * px));
-                        acc += Sample(shapes, p, rim);
+                        acc += same;
+                    }
+                }
+                else
+                {
+                    for (var sy = 0; sy < ss; sy++)
+                    {
+                        for (var sx = 0; sx < ss; sx++)
+                        {
+                            // Row 0 is the top of the picture.
+                            var p = new Vector2((x + ((sx + 0.5f) / ss)) * px, 1f - ((y + ((sy + 0.5f) / ss)) * px));
+                            acc += Sample(shapes, p, rim);
+                        }
                     }
                 }
 
@@ -111,6 +134,36 @@ public static class AnimalIcons
         }
 
         return tex;
+    }
+
+    /// <summary>
+    /// What every sample within reach of the centre would find, when the distances at the centre
+    /// prove it (clear ground, or deep inside one shape with none above it); null when the pixel
+    /// has to be sampled. Most of an icon is either, and a level's first load waits for the icons.
+    /// </summary>
+    private static Vector4? Uniform(IReadOnlyList<Shape> shapes, Vector2 centre, float reach, float rim)
+    {
+        // A little slack for rounding: a doubtful pixel is sampled.
+        var slack = rim * 0.01f;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            var d = shapes[i].Distance(centre);
+            var spread = (shapes[i].Slope * reach) + slack;
+            if (d - spread > rim)
+            {
+                continue;
+            }
+
+            if (d + spread <= -rim * 0.45f)
+            {
+                var c = shapes[i].Fill;
+                return new Vector4(c.R, c.G, c.B, 1f);
+            }
+
+            return null;
+        }
+
+        return Vector4.Zero;
     }
 
     // Premultiplied colour of one sample: the topmost shape that covers it, or a rim round the union.

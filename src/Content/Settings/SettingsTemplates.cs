@@ -70,7 +70,7 @@ public sealed class SettingsTemplates : IContentModule
 
         // Tabs down the left, pages to their right.
         (string, string)[] tabNames = [T.Sound, T.Graphics, T.Language, T.Controls, T.Keys];
-        HuntingSettingsArt.Kind?[] tabIcons = [HuntingSettingsArt.Kind.Speaker, HuntingSettingsArt.Kind.Terrain, HuntingSettingsArt.Kind.Desert, HuntingSettingsArt.Kind.Crosshair, null];
+        HuntingSettingsArt.Kind?[] tabIcons = [HuntingSettingsArt.Kind.Speaker, HuntingSettingsArt.Kind.Terrain, HuntingSettingsArt.Kind.Desert, HuntingSettingsArt.Kind.Crosshair, HuntingSettingsArt.Kind.Keyboard];
         var area = ui.Rect(window, "Pages", Vector2.Zero, Vector2.One, new Vector2(120f, -10f), new Vector2(-280f, -180f));
         for (var i = 0; i < tabNames.Length; i++)
         {

@@ -168,7 +168,7 @@ public sealed class DesktopHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         using var audio = RaylibAudioBackend.Install(world, log);
-        RaylibInputSource.Install(world);
+        RaylibInputSource.Install(world, RaylibInputOptions.FromEnvironment());
         var script = secondInstance ? null : LoadInputScript(log);
         if (script is not null)
         {

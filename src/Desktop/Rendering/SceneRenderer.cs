@@ -59,17 +59,21 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly GpuResources _gpu;
     private readonly Shader _lit;
+    private readonly Shader _litPlain;
     private readonly Shader _sky;
     private readonly Shader _disk;
     private readonly bool _litOwned;
+    private readonly bool _litPlainOwned;
     private readonly bool _skyOwned;
     private readonly bool _diskOwned;
     private readonly LitLocations _litLoc;
+    private readonly LitLocations _litPlainLoc;
     private readonly SkyLocations _skyLoc;
     private readonly SkyLocations _diskLoc;
     private readonly Texture2D _blob;
     private readonly Texture2D _puff;
     private readonly List<OpaqueDraw> _opaque = [];
+    private readonly bool[] _plainSkyCorner = new bool[(SkyColumns + 1) * (SkyRows + 1)];
     private RlMaterial _material;
     private bool _warnedNoCamera;
     private RenderQuality _quality = QualitySettings.ProfileOf(4);
@@ -86,9 +90,17 @@ public sealed class SceneRenderer : IDisposable
         _text = text;
         _gpu = new GpuResources(log);
         (_lit, _litOwned) = LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        (_litPlain, _litPlainOwned) = _litOwned ? LoadShader(Shaders.LitVertex, Shaders.LitPlainFragment, "untextured lit") : (_lit, false);
+        if (!_litPlainOwned)
+        {
+            // The textured program draws an untextured mesh just as well, through a white texel.
+            _litPlain = _lit;
+        }
+
         (_sky, _skyOwned) = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         (_disk, _diskOwned) = LoadShader(Shaders.SunDiskVertex, Shaders.SunDiskFragment, "sun disk");
         _litLoc = new LitLocations(_lit);
+        _litPlainLoc = _litPlainOwned ? new LitLocations(_litPlain) : _litLoc;
         _skyLoc = new SkyLocations(_sky);
         _diskLoc = new SkyLocations(_disk);
         _material = Raylib.LoadMaterialDefault();
@@ -197,6 +209,11 @@ public sealed class SceneRenderer : IDisposable
             Raylib.UnloadShader(_lit);
         }
 
+        if (_litPlainOwned)
+        {
+            Raylib.UnloadShader(_litPlain);
+        }
+
         if (_skyOwned)
         {
             Raylib.UnloadShader(_sky);
@@ -226,7 +243,9 @@ public sealed class SceneRenderer : IDisposable
         if (camera.ClearToSky)
         {
             Rlgl.DrawRenderBatchActive();
-            Raylib.ClearBackground(TextDrawer.ToRaylib(sky?.SkyHorizon ?? camera.BackgroundColor));
+            // Under a sky, the clear colour is the sky's own colour below the horizon: the cells
+            // of the sky grid that would only paint that are then left out (see DrawSky).
+            Raylib.ClearBackground(TextDrawer.ToRaylib(sky?.SkyGround ?? camera.BackgroundColor));
         }
         else
         {
@@ -344,8 +363,12 @@ public sealed class SceneRenderer : IDisposable
         var texture = _gpu.Texture(m?.MainTexture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = TextDrawer.ToRaylib(m?.Color ?? EngineColor.White);
-        SetInt(_lit, _litLoc.Unlit, m is { Shading: ShadingModel.Unlit or ShadingModel.Sky } ? 1 : 0);
-        Raylib.SetShaderValue(_lit, _litLoc.TexScale, m?.TextureScale ?? Vector2.One, ShaderUniformDataType.Vec2);
+        // Most props have no texture: their pixels skip the texture read, which is most of what a
+        // lit pixel costs a software rasteriser. Uniforms are sent only when they change.
+        var (shader, loc) = texture is null ? (_litPlain, _litPlainLoc) : (_lit, _litLoc);
+        _material.Shader = shader;
+        loc.SetUnlit(shader, m is { Shading: ShadingModel.Unlit or ShadingModel.Sky });
+        loc.SetTexScale(shader, m?.TextureScale ?? Vector2.One);
         var doubleSided = m?.DoubleSided == true;
         if (doubleSided)
         {
@@ -410,6 +433,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
         const float z = 0.99999f;
+        MarkPlainGroundCorners(sky, inverse, eye, sunDir);
         for (var row = 0; row < SkyRows; row++)
         {
             var y0 = 1f - (2f * row / SkyRows);
@@ -419,6 +443,11 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.Color4ub(255, 255, 255, 255);
             for (var col = 0; col < SkyColumns; col++)
             {
+                if (IsPlainGroundCell(row, col))
+                {
+                    continue;
+                }
+
                 var x0 = -1f + (2f * col / SkyColumns);
                 var x1 = -1f + (2f * (col + 1) / SkyColumns);
                 Rlgl.Vertex3f(x0, y0, z);
@@ -440,6 +469,46 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(projection));
         Rlgl.SetMatrixModelView(CameraMatrices.ForRaylib(view));
+    }
+
+    /// <summary>
+    /// Finds the grid corners where the sky's shader would give exactly its colour below the
+    /// horizon: the gradient has settled (the ray points more than its blend below the horizon)
+    /// and the sun's glow is under a quarter of a step of an 8-bit channel. A cell with all four such
+    /// corners paints nothing the clear colour has not already painted, and on a software
+    /// rasteriser even a sky pixel the ground hides costs a depth test, over most of the screen.
+    /// </summary>
+    private void MarkPlainGroundCorners(EngineMaterial sky, Matrix4x4 inverse, Vector3 eye, Vector3 sunDir)
+    {
+        // Mirrors the sky's vertex program; the margins keep rounding on either side harmless.
+        const float groundBlend = 0.08f + 0.002f;
+        var glowScale = 0.25f * MathF.Max(sky.SunColor.R, MathF.Max(sky.SunColor.G, sky.SunColor.B));
+        const float halfStep = 0.25f / 255f;
+        for (var row = 0; row <= SkyRows; row++)
+        {
+            var y = 1f - (2f * row / SkyRows);
+            for (var col = 0; col <= SkyColumns; col++)
+            {
+                var x = -1f + (2f * col / SkyColumns);
+                var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), inverse);
+                var plain = false;
+                if (MathF.Abs(far.W) > 1e-12f)
+                {
+                    var dir = Vector3.Normalize((new Vector3(far.X, far.Y, far.Z) / far.W) - eye);
+                    var s = MathF.Max(Vector3.Dot(dir, -sunDir), 0f);
+                    plain = dir.Y < -groundBlend && glowScale * MathF.Pow(s, 48f) < halfStep;
+                }
+
+                _plainSkyCorner[(row * (SkyColumns + 1)) + col] = plain;
+            }
+        }
+    }
+
+    private bool IsPlainGroundCell(int row, int col)
+    {
+        var top = row * (SkyColumns + 1);
+        var bottom = top + SkyColumns + 1;
+        return _plainSkyCorner[top + col] && _plainSkyCorner[top + col + 1] && _plainSkyCorner[bottom + col] && _plainSkyCorner[bottom + col + 1];
     }
 
     /// <summary>The sun's disk, added in a small quad around it; nothing when the sun is behind the camera.</summary>
@@ -622,13 +691,22 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetLitUniforms(RenderSettings settings, Vector3 eye, Vector3 sunDir, Vector3 sunColor)
     {
-        SetVec3(_lit, _litLoc.SunDirection, sunDir);
-        SetVec3(_lit, _litLoc.SunColor, sunColor);
-        SetColor(_lit, _litLoc.Ambient, settings.AmbientLight);
-        SetVec3(_lit, _litLoc.ViewPos, eye);
-        SetColor(_lit, _litLoc.FogColor, settings.FogColor);
-        Raylib.SetShaderValue(_lit, _litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
-        SetInt(_lit, _litLoc.FogOn, settings.Fog ? 1 : 0);
+        SetLitUniforms(_lit, _litLoc, settings, eye, sunDir, sunColor);
+        if (_litPlainOwned)
+        {
+            SetLitUniforms(_litPlain, _litPlainLoc, settings, eye, sunDir, sunColor);
+        }
+    }
+
+    private static void SetLitUniforms(Shader shader, LitLocations loc, RenderSettings settings, Vector3 eye, Vector3 sunDir, Vector3 sunColor)
+    {
+        SetVec3(shader, loc.SunDirection, sunDir);
+        SetVec3(shader, loc.SunColor, sunColor);
+        SetColor(shader, loc.Ambient, settings.AmbientLight);
+        SetVec3(shader, loc.ViewPos, eye);
+        SetColor(shader, loc.FogColor, settings.FogColor);
+        Raylib.SetShaderValue(shader, loc.FogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+        SetInt(shader, loc.FogOn, settings.Fog ? 1 : 0);
     }
 
     private static (Vector3 Direction, Vector3 Color) Sun(Light? light)
@@ -709,6 +787,28 @@ public sealed class SceneRenderer : IDisposable
         public int Unlit { get; } = Raylib.GetShaderLocation(s, "unlit");
 
         public int TexScale { get; } = Raylib.GetShaderLocation(s, "texScale");
+
+        // What this program last received, so a run of alike meshes sends nothing.
+        private bool? _unlit;
+        private Vector2? _texScale;
+
+        public void SetUnlit(Shader shader, bool unlit)
+        {
+            if (_unlit != unlit)
+            {
+                SetInt(shader, Unlit, unlit ? 1 : 0);
+                _unlit = unlit;
+            }
+        }
+
+        public void SetTexScale(Shader shader, Vector2 scale)
+        {
+            if (_texScale != scale)
+            {
+                Raylib.SetShaderValue(shader, TexScale, scale, ShaderUniformDataType.Vec2);
+                _texScale = scale;
+            }
+        }
     }
 
     private readonly record struct OpaqueDraw(MeshRenderer Renderer, float Distance, float Size, int Order);

@@ -69,6 +69,19 @@ internal static class Shaders
         }
         """;
 
+    // The same for a mesh without a texture: its texel would be white, so it is left out.
+    public const string LitPlainFragment = """
+        #version 330
+        in vec4 fragTint;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragTint.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), fragTint.a);
+        }
+        """;
+
     // Drawn after the opaque meshes as a grid of quads on the far plane. The far plane is parallel
     // to the screen, so its world points, and the view rays through them, are exact when
     // interpolated across a quad: the vertices find the rays from the inverse view-projection and
