@@ -48,8 +48,26 @@ public static class GameProcess
         return new GameRun(p.ExitCode, stdout.Result, stderr.Result, dataDir);
     }
 
+    /// <summary>Runs with extra environment variables, as a launcher or a player's shell would set them.</summary>
+    public static GameRun RunWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var dataDir = NewDataDir();
+        using var p = Start(dataDir, environment, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within two minutes");
+        }
+
+        return new GameRun(p.ExitCode, stdout.Result, stderr.Result, dataDir);
+    }
+
     /// <summary>Starts the game without waiting; the caller reads its output and waits for it.</summary>
-    public static Process Start(string dataDir, params string[] args)
+    public static Process Start(string dataDir, params string[] args) => Start(dataDir, new Dictionary<string, string>(), args);
+
+    private static Process Start(string dataDir, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -57,6 +75,11 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
+        }
+
         info.ArgumentList.Add(GameDll);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);

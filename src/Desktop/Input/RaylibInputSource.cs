@@ -12,6 +12,9 @@ namespace DesertHunt.Desktop.Input;
 
 public sealed class RaylibInputOptions
 {
+    /// <summary>The variable SDL games and game launchers already use to hand over pad mappings.</summary>
+    public const string MappingsVariable = "SDL_GAMECONTROLLERCONFIG";
+
     /// <summary>SDL game-controller mapping lines for pads the built-in table does not know.</summary>
     public string? GamepadMappings { get; init; }
 
@@ -19,6 +22,48 @@ public sealed class RaylibInputOptions
     public float StickDeadZone { get; init; } = 0.1f;
 
     public float TriggerDeadZone { get; init; } = 0.05f;
+
+    /// <summary>
+    /// Options for this run: a pad the built-in table does not know can be mapped by the player
+    /// (or a launcher) through <see cref="MappingsVariable"/>, one SDL mapping line per pad.
+    /// </summary>
+    public static RaylibInputOptions FromEnvironment(Func<string, string?>? environment = null)
+    {
+        var mappings = (environment ?? Environment.GetEnvironmentVariable)(MappingsVariable);
+        return new RaylibInputOptions { GamepadMappings = string.IsNullOrWhiteSpace(mappings) ? null : mappings };
+    }
+
+    /// <summary>
+    /// The lines that look like SDL mappings ("id,name,a:b0,…" with a 32-digit hex id), and how
+    /// many others there were; blank lines and # comments count as neither.
+    /// </summary>
+    public static (IReadOnlyList<string> Lines, int Skipped) SplitMappings(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var lines = new List<string>();
+        var skipped = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+
+            var fields = line.Split(',');
+            if (fields.Length >= 3 && fields[0].Length == 32 && fields[0].All(Uri.IsHexDigit)
+                && fields[1].Length > 0 && fields.Skip(2).Any(f => f.Contains(':', StringComparison.Ordinal)))
+            {
+                lines.Add(line);
+            }
+            else
+            {
+                skipped++;
+            }
+        }
+
+        return (lines, skipped);
+    }
 }
 
 /// <summary>
@@ -144,10 +189,20 @@ public sealed class RaylibInputSource : IInputSource
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!string.IsNullOrWhiteSpace(_options.GamepadMappings))
         {
-            var added = Raylib.SetGamepadMappings(_options.GamepadMappings);
-            if (added <= 0)
+            // The window library skips a bad line without a word, so lines are checked here first.
+            var (lines, skipped) = RaylibInputOptions.SplitMappings(_options.GamepadMappings);
+            if (skipped > 0)
             {
-                _world.Log.LogWarning("The gamepad mappings were not accepted; built-in mappings only");
+                _world.Log.LogWarning($"{skipped} line(s) of {RaylibInputOptions.MappingsVariable} are not pad mappings (a 32-digit id, a name, then input:control pairs) and were skipped");
+            }
+
+            if (lines.Count > 0 && Raylib.SetGamepadMappings(string.Join('\n', lines)) > 0)
+            {
+                _world.Log.Log($"Gamepad mappings from {RaylibInputOptions.MappingsVariable}: {lines.Count} added");
+            }
+            else if (lines.Count > 0)
+            {
+                _world.Log.LogWarning($"The gamepad mappings ({RaylibInputOptions.MappingsVariable}) were not accepted; built-in mappings only");
             }
         }
     }

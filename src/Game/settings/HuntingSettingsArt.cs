@@ -18,6 +18,7 @@ public sealed class HuntingSettingsArt : Graphic
         Close = 3,
         Desert = 4,
         Terrain = 5,
+        Keyboard = 6,
     }
 
     public Kind style;
@@ -85,6 +86,20 @@ public sealed class HuntingSettingsArt : Graphic
             case Kind.Terrain:
                 pen.Path(2f, new(0.02f, 0.08f), new(0.38f, 0.91f), new(0.72f, 0.08f), new(0.02f, 0.08f));
                 pen.Path(2f, new(0.59f, 0.43f), new(0.77f, 0.78f), new(0.98f, 0.08f));
+                break;
+            case Kind.Keyboard:
+                pen.Path(2f, new(0.02f, 0.2f), new(0.98f, 0.2f), new(0.98f, 0.8f), new(0.02f, 0.8f), new(0.02f, 0.2f));
+                for (var row = 0; row < 2; row++)
+                {
+                    for (var key = 0; key < 5; key++)
+                    {
+                        var x = 0.14f + (key * 0.18f);
+                        var y = 0.64f - (row * 0.17f);
+                        pen.Stroke(new Vector2(x, y), new Vector2(x + 0.08f, y), 3f);
+                    }
+                }
+
+                pen.Stroke(new Vector2(0.26f, 0.32f), new Vector2(0.74f, 0.32f), 3f);
                 break;
         }
     }

@@ -18,6 +18,7 @@ public sealed class SettingsArtTests
     [InlineData(Kind.Close, 2)]
     [InlineData(Kind.Desert, (7 * 60) + 45)]
     [InlineData(Kind.Terrain, 3 + 2)]
+    [InlineData(Kind.Keyboard, 4 + 10 + 1)]
     public void Each_icon_is_built_of_its_strokes_as_quads(Kind kind, int strokes)
     {
         var mesh = new UiMesh();
