@@ -1,5 +1,6 @@
 using DesertHunt.Content.Automation;
 using DesertHunt.Engine;
+using DesertHunt.Game.Economy;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 
@@ -35,13 +36,25 @@ public sealed class LevelTablePlaythroughTests
         (18, "Dap", 1),
         (19, "Rabbit", 1),
         (20, "Dap", 1),
+        (21, "Dap", 20),
         (22, "Dap", 1),
         (23, "Dap", 3),
         (24, "Jarbo3", 4),
         (25, "Seman", 1),
+        (26, "Dap", 2),
+        (27, "Dap", 7),
         (28, "Dap", 5),
+        (29, "Dap", 3),
+        (30, "Dap", 5),
         (31, "Dap", 3),
     ];
+
+    // Levels the bot starts from the story shop, as the level menu's Play does, with the money a new
+    // player has (the start-up film's 1000 Riyals and the level menu's 40): twenty lizards need a
+    // second load of ammunition, and lizards by their burrows a shot that does not send them home.
+    private static readonly HashSet<int> ThroughTheShop = [21, 26, 27, 29, 30];
+
+    private const int NewPlayersMoney = 1040;
 
     // The player's saved language; the bot reads no text, so every level plays alike in both.
     private static readonly string[] Languages = ["en", "ar"];
@@ -80,11 +93,19 @@ public sealed class LevelTablePlaythroughTests
 
     private static void Play(int level, string kind, int count, string language, bool uneven)
     {
-        using var p = new Playthrough(level, truck: true, language: language);
+        var shop = ThroughTheShop.Contains(level);
+        using var p = new Playthrough(level, saved: shop ? new() { [PrefKeys.Money] = PrefValue.Of(NewPlayersMoney) } : null, truck: true, language: language, throughShop: shop);
         Assert.Equal(language, p.World.Localization.SelectedLocale?.Code);
         var go = new GameObject(p.World, "Autopilot");
         p.World.DontDestroyOnLoad(go);
         var pilot = go.AddComponent<LevelAutopilot>(a => a.Input = p.Input);
+        if (shop)
+        {
+            Assert.True(p.Host.StepUntil(() => p.World.FindObjectOfType<Shop>() is null, 60), $"level {level}: {pilot.Phase}");
+            Assert.Equal("sp1", p.Prefs.GetString(PrefKeys.Weapon));
+            Assert.Equal(NewPlayersMoney - 799 - 40 - 110, p.Prefs.GetInt(PrefKeys.Money));
+        }
+
         var moneyBefore = p.Prefs.GetInt(PrefKeys.Money);
         if (uneven)
         {

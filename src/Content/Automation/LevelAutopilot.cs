@@ -17,7 +17,7 @@ namespace DesertHunt.Content.Automation;
 /// hold the breath, shoot the head, walk to the carcass, E, then follow the arrow to the finish point. Waits are measured in unscaled frame time, so it
 /// keeps working whatever the window's frame rate.
 /// </summary>
-public sealed class LevelAutopilot : Behaviour
+public sealed partial class LevelAutopilot : Behaviour
 {
     public const string DriveEvent = "drive";
     public const string ScopeEvent = "scope";
@@ -43,7 +43,7 @@ public sealed class LevelAutopilot : Behaviour
     /// <summary>Moments of a pigeon level, before the shot: the bird put up and settled on a perch.</summary>
     public static readonly IReadOnlyList<string> FlightEvents = [TakeoffEvent, PerchedEvent];
 
-    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents, .. FlightEvents];
+    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents, .. FlightEvents, ShopEvent];
 
     public const float WarningShotDistance = 18f;
 
@@ -61,6 +61,12 @@ public sealed class LevelAutopilot : Behaviour
 
     /// <summary>Ask the game to quit once the result has been shown.</summary>
     public bool QuitWhenDone { get; set; }
+
+    /// <summary>
+    /// A give-up or a lost level is the bot's verdict, not a fault of the game: in a soak it is
+    /// logged as a warning, so that an error line there always means the game went wrong.
+    /// </summary>
+    public bool GiveUpsAsWarnings { get; set; }
 
     /// <summary>Raised in the frame a moment worth a picture is on screen.</summary>
     public event Action<string>? Reached;
@@ -146,6 +152,13 @@ public sealed class LevelAutopilot : Behaviour
             }
 
             yield return null;
+            if (World.FindObjectOfType<Game.Economy.Shop>() is { } shop)
+            {
+                // Started as the level menu's Play starts a level: the story shop comes first.
+                yield return EquipInShop(input, shop);
+                waited = 0f;
+            }
+
             director = World.FindObjectOfType<MangmentResoures>();
             player = World.FindWithTag(Hit_Normal.PlayerTag);
         }
@@ -835,6 +848,7 @@ public sealed class LevelAutopilot : Behaviour
     private IEnumerator DriveToDropOff(ScriptedInput input, PuckCar entry, Transform point, float maxSeconds, bool[] parked)
     {
         parked[0] = false;
+        StartDrive();
         var waited = 0f;
         var pictured = false;
         var stuckFor = 0f;
@@ -860,7 +874,7 @@ public sealed class LevelAutopilot : Behaviour
             }
 
             var f = car.Transform.Forward;
-            var to = point.Position - car.Transform.Position;
+            var to = DriveAim(car.Transform.Position, point.Position) - car.Transform.Position;
             var angle = MathF.Atan2((f.Z * to.X) - (f.X * to.Z), (f.X * to.X) + (f.Z * to.Z)) * Mathf.Rad2Deg;
             var distance = AutopilotSteering.FlatDistance(car.Transform.Position, point.Position);
             input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
@@ -871,6 +885,7 @@ public sealed class LevelAutopilot : Behaviour
             if (stuckFor > 2f)
             {
                 stuckFor = 0f;
+                ReplanDrive();
                 input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
                 input.SetPadAxis(GamepadAxis.LeftX, -Math.Clamp(angle / 25f, -1f, 1f));
                 for (var t = 0f; t < 1.5f; t += Delta)
@@ -931,7 +946,15 @@ public sealed class LevelAutopilot : Behaviour
     {
         Failed = true;
         Phase = "failed: " + why;
-        Debug.LogError($"Autopilot gave up: {why}");
+        if (GiveUpsAsWarnings)
+        {
+            Debug.LogWarning($"Autopilot gave up: {why}");
+        }
+        else
+        {
+            Debug.LogError($"Autopilot gave up: {why}");
+        }
+
         Input?.KeyUp(Key.W);
         Input?.KeyUp(Key.LeftShift);
         yield return null;
