@@ -48,7 +48,7 @@ internal sealed class Playthrough : IDisposable
             Prefs.SetInt(PrefKeys.Level, level);
             World.SceneManager.LoadScene("Shop");
         }
-        else
+        else if (level > 0) // level 0: no level, the game stays on its start-up film
         {
             StoryLauncher.StartLevel(World, level);
         }

@@ -3,6 +3,7 @@ using DesertHunt.Engine;
 using DesertHunt.Game.Ads;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.UI;
+using DesertHunt.Kits.Ads;
 
 namespace DesertHunt.Content.Ads;
 
@@ -35,8 +36,9 @@ public sealed class AdsContentModule : IContentModule
 /// </summary>
 public static class SceneAds
 {
-    public const int NotificationLayerOrder = 800;
-    public const int FallbackLayerOrder = 780;
+    // Above the network's full-screen layer: "The fuel tank has been filled!" arrives while the video is still up.
+    public const int NotificationLayerOrder = HouseAdsUi.SortingOrder + 50;
+    public const int FallbackLayerOrder = AdManager.BannerLayerOrder;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
 

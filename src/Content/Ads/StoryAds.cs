@@ -38,6 +38,7 @@ internal static class StoryAds
 
         var refill = SceneAds.MakeButton(world, ui.ReloadDialog.Transform, "VD_Refill", new Vector2(0.5f, 0f), new Vector2(-130f, 26f), new Vector2(260f, 60f), font, "Watch a video", "شاهد فيديو");
         var velto = ui.ReloadDialog.AddComponent<VeltoAdsExample>();
+        ui.ReloadDialog.AddComponent<AdOfferGate>(g => g.target = refill.GameObject);
         refill.OnClick.AddListener(() =>
         {
             if (AdManager.Instance is not { IsRewardedReady: true })

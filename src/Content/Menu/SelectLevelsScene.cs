@@ -8,6 +8,7 @@ using DesertHunt.Game.Ads;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
+using DesertHunt.Game.UI;
 using DesertHunt.Kits.SceneLoading;
 using UiText = DesertHunt.Engine.Text;
 
@@ -67,11 +68,21 @@ public sealed class SelectLevelsScene : IContentModule
         }
     }
 
-    /// <summary>The box's play control: the story shop when the game has it, else the level itself.</summary>
-    public static void PlayChosenLevel(World world)
+    /// <summary>
+    /// The box's play control: the story shop when the game has it (a short pause, an interstitial,
+    /// then the shop, through the button's <see cref="ViewADSAFTERSEC"/>), else the level itself.
+    /// </summary>
+    public static void PlayChosenLevel(World world, ViewADSAFTERSEC? toShop = null)
     {
+        ArgumentNullException.ThrowIfNull(world);
         var level = Math.Clamp(world.Prefs.GetInt(PrefKeys.Level), PrefKeys.FirstLevel, PrefKeys.LastLevel);
         world.Prefs.SetInt(PrefKeys.Level, level);
+        if (world.SceneManager.Exists(ShopScene) && toShop is not null && (toShop.loader ??= SceneLoader.Find(world)) is not null)
+        {
+            toShop.View_ADS_SEC();
+            return;
+        }
+
         var next = world.SceneManager.Exists(ShopScene) ? ShopScene : StoryLauncher.SceneForLevel(level);
         InterstitialAds.ThenRun(world, () => Load(world, next));
     }
@@ -209,14 +220,53 @@ public sealed class SelectLevelsScene : IContentModule
             var settings = MakeButton(main.Transform, "Settings", new Vector2(0f, -50f), new Vector2(360f, 64f), "Settings", "الإعدادات");
             settings.OnClick.AddListener(() => FindSettings(parent)?.SetActive(true));
             var site = MakeButton(main.Transform, "Website", new Vector2(0f, -130f), new Vector2(360f, 64f), "Our website", "موقعنا");
-            site.OnClick.AddListener(() => world.Application.OpenURL(GameLocalization.IsArabic(world.Localization.SelectedLocale) ? WebsiteArabic : WebsiteEnglish));
+            // Through the link gate (http and https only), in the player's language.
+            var links = site.GameObject.AddComponent<OpenURL>(o =>
+            {
+                o.SandvexWebsiteEnglish = WebsiteEnglish;
+                o.SandvexWebsiteArabic = WebsiteArabic;
+            });
+            site.OnClick.AddListener(links.OpenSandvexWebsite);
             var quit = MakeButton(main.Transform, "Quit", new Vector2(0f, -210f), new Vector2(360f, 64f), "Quit", "خروج");
             quit.OnClick.AddListener(world.Application.Quit);
             // The consent given at the first start can be changed here at any time.
             var privacy = MakeButton(main.Transform, "AdPrivacy", new Vector2(24f, 24f), new Vector2(240f, 52f), "Ad privacy", "خصوصية الإعلانات", anchor: Vector2.Zero, pivot: Vector2.Zero);
             privacy.OnClick.AddListener(() => AdManager.Instance?.ShowPrivacyOptionsForm());
             privacy.GameObject.SetActive(AdManager.Instance is not null);
+            BuildPromo(main.Transform);
             return main;
+        }
+
+        // The in-house text promotion in the bottom-right corner; gone for a player who chose "No ads".
+        private void BuildPromo(Transform main)
+        {
+            var corner = new Vector2(1f, 0f);
+            var holder = UiFactory.CreateRect(world, "Promo", main, corner, corner, new Vector2(-24f, 24f), new Vector2(380f, 96f), corner);
+            var line = UiFactory.CreateRect(world, "PromoText", holder, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+            line.GameObject.AddComponent<Image>(i =>
+            {
+                i.Color = Panel;
+                i.RaycastTarget = false;
+            });
+            var text = Label(line, "ads", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 88f), 24, TextAnchor.MiddleCenter, Sand);
+            text.ResizeTextForBestFit = true;
+            text.ResizeTextMinSize = 14;
+            text.ResizeTextMaxSize = 24;
+            var card = UiFactory.CreateRect(world, "PromoCard", holder, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+            card.GameObject.AddComponent<Image>(i =>
+            {
+                i.Color = new Color(0.55f, 0.36f, 0.16f, 0.92f);
+                i.RaycastTarget = false;
+            });
+            var promo = line.GameObject.AddComponent<AdsMurvel>(a =>
+            {
+                a.ads = text;
+                a.GB1 = card.GameObject;
+            });
+            var name = Label(card, "PromoName", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 80f), 30, TextAnchor.MiddleCenter, StoryUi.Ink);
+            name.Value = promo.consultancyLine;
+            card.GameObject.SetActive(false);
+            main.GameObject.AddComponent<AdOfferGate>(g => g.target = holder.GameObject);
         }
 
         private static GameObject? FindSettings(Transform canvas) => canvas.Find(SettingsPanelName)?.GameObject;
@@ -405,7 +455,8 @@ public sealed class SelectLevelsScene : IContentModule
             text.ResizeTextMaxSize = 28;
             name.Titel_Text = text;
             var play = MakeButton(panel, "Play", new Vector2(130f, 30f), new Vector2(220f, 64f), "Play", "ابدأ", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-            play.OnClick.AddListener(() => PlayChosenLevel(world));
+            var toShop = play.GameObject.AddComponent<ViewADSAFTERSEC>();
+            play.OnClick.AddListener(() => PlayChosenLevel(world, toShop));
             var close = MakeButton(panel, "Close", new Vector2(-130f, 30f), new Vector2(220f, 64f), "Close", "إغلاق", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
             close.OnClick.AddListener(() => box.SetActive(false));
             panel.GameObject.AddComponent<MirrorForArabic>(m => m.Targets = [(RectTransform)picture, (RectTransform)text.Transform, (RectTransform)play.Transform, (RectTransform)close.Transform]);

@@ -8,8 +8,8 @@ using T = DesertHunt.Content.Settings.SettingsTexts;
 namespace DesertHunt.Content.Settings;
 
 /// <summary>
-/// The settings view template "Settings/QerlixSettings" (a desert window with five pages behind
-/// tabs: sound, graphics, language, controls and keys) and the pause dialog's Settings button
+/// The settings view template "Settings/QerlixSettings" (a desert window with six pages behind
+/// tabs: sound, graphics, language, controls, keys and ad privacy) and the pause dialog's Settings button
 /// "Settings/SettingsPauseButton". Any scene opens the view through <see cref="AudioSettingsMenu"/>.
 /// </summary>
 public sealed class SettingsTemplates : IContentModule
@@ -69,8 +69,8 @@ public sealed class SettingsTemplates : IContentModule
         close.OnClick.AddListener(view.RequestClose);
 
         // Tabs down the left, pages to their right.
-        (string, string)[] tabNames = [T.Sound, T.Graphics, T.Language, T.Controls, T.Keys];
-        HuntingSettingsArt.Kind?[] tabIcons = [HuntingSettingsArt.Kind.Speaker, HuntingSettingsArt.Kind.Terrain, HuntingSettingsArt.Kind.Desert, HuntingSettingsArt.Kind.Crosshair, HuntingSettingsArt.Kind.Keyboard];
+        (string, string)[] tabNames = [T.Sound, T.Graphics, T.Language, T.Controls, T.Keys, T.Privacy];
+        HuntingSettingsArt.Kind?[] tabIcons = [HuntingSettingsArt.Kind.Speaker, HuntingSettingsArt.Kind.Terrain, HuntingSettingsArt.Kind.Desert, HuntingSettingsArt.Kind.Crosshair, HuntingSettingsArt.Kind.Keyboard, null];
         var area = ui.Rect(window, "Pages", Vector2.Zero, Vector2.One, new Vector2(120f, -10f), new Vector2(-280f, -180f));
         for (var i = 0; i < tabNames.Length; i++)
         {
@@ -102,6 +102,7 @@ public sealed class SettingsTemplates : IContentModule
         BuildLanguagePage(ui, view, desktop, view.pages[2].Transform);
         BuildControlsPage(ui, desktop, view.pages[3].Transform);
         KeysPageLayout.Build(ui, view, view.pages[4].Transform);
+        PrivacyPageLayout.Build(ui, view.pages[5].Transform);
 
         // Footer: version line and the keys that drive the view.
         view.versionLabel = ui.Fixed(ui.Label(window, "Version", Vector2.Zero, Vector2.Zero, new Vector2(24f, 16f), new Vector2(300f, 34f), 20, TextAnchor.MiddleLeft, pivot: Vector2.Zero, ink: new Color(0.9f, 0.8f, 0.65f, 1f)));

@@ -11,6 +11,11 @@ internal static class SettingsTexts
     public static readonly (string English, string Arabic) Language = ("Language", "اللغة");
     public static readonly (string English, string Arabic) Controls = ("Controls", "التحكم");
     public static readonly (string English, string Arabic) Keys = ("Keys", "الأزرار");
+    public static readonly (string English, string Arabic) Privacy = ("Ad privacy", "خصوصية الإعلانات");
+    public static readonly (string English, string Arabic) PrivacyBody = (
+        "DesertHunt shows only promotions of its own game modes, and nothing leaves this computer. Choose whether they may follow what you play, stay general, or not be shown at all.",
+        "لا تعرض DesertHunt إلا إعلانات عن أطوار اللعبة نفسها، ولا يغادر جهازك أي شيء. اختر أن تتبع الإعلانات ما تلعبه، أو أن تبقى عامة، أو ألا تظهر أبدًا.");
+    public static readonly (string English, string Arabic) PrivacyChange = ("Change my choice", "تغيير اختياري");
     public static readonly (string English, string Arabic) Effects = ("Effects", "المؤثرات");
     public static readonly (string English, string Arabic) Music = ("Music", "الموسيقى");
     public static readonly (string English, string Arabic) Quality = ("Quality", "الجودة");

@@ -82,6 +82,7 @@ public sealed class FreemodeScene : IContentModule
         var hud = new FreemodeHud(kit, root.Transform, ui);
         var survival = new SurvivalHud(world, ui.Play.Transform, ui.CarControls.Transform, font);
         var rig = WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
+        hud.ClearForScope(rig.SliderPanel);
 
         var (puckCar, gas) = StoryScenes.BuildCarEntry(world, root.Transform, player, survival);
         CarHud.Build(world, new CarHudSetup
@@ -119,6 +120,8 @@ public sealed class FreemodeScene : IContentModule
 
         // The shop's screens, its showroom out beyond the map, and its notifications.
         var notices = StoryShopScene.Notices(world, root.Transform, kit.Font);
+        // Free mode is a banner scene: its stand-in for a failed banner, as in the story levels.
+        Ads.SceneAds.BuildBanner(world, root.Transform, kit.Font);
         var screen = new ShopScreen(kit, null, freeMode: true, "Canves_Shop_FM");
         var shop = screen.Canvas.GameObject.AddComponent<ShopFM>();
         screen.Wire(shop, notices);

@@ -94,7 +94,8 @@ public sealed class CarHud
             m.WorldRadius = 110f;
         });
 
-        GetIn = MakeButton(s.PlayLayer.Transform, "Button_PuckUPCar", BottomCentre, new Vector2(0f, 120f), new Vector2(240f, 60f), "Get in the truck (F)", "اركب السيارة (F)");
+        // Above the last kill's shot report at the foot of the screen, below the collect prompt.
+        GetIn = MakeButton(s.PlayLayer.Transform, "Button_PuckUPCar", BottomCentre, new Vector2(0f, 142f), new Vector2(240f, 60f), "Get in the truck (F)", "اركب السيارة (F)");
         GetIn.OnClick.AddListener(s.Entry.PuckUP);
         GetIn.GameObject.SetActive(false);
 
@@ -219,6 +220,8 @@ public sealed class CarHud
             k.StationButton = stationButton.GameObject;
             k.StationLayer = StationLayer;
             k.Touch = Touch;
+            k.Fuel = f;
+            k.Refills = [can.GameObject, video.GameObject];
         });
     }
 
@@ -252,7 +255,11 @@ public sealed class CarHud
         };
         for (var i = 0; i < rows.Length; i++)
         {
-            MakeButton(dialog.Transform, rows[i].Name, new Vector2(0.5f, 1f), new Vector2(0f, -150f - (i * 62f)), new Vector2(420f, 54f), rows[i].English, rows[i].Arabic);
+            var row = MakeButton(dialog.Transform, rows[i].Name, new Vector2(0.5f, 1f), new Vector2(0f, -150f - (i * 62f)), new Vector2(420f, 54f), rows[i].English, rows[i].Arabic);
+            if (rows[i].Name == "VDS_GAS_UI")
+            {
+                dialog.GameObject.AddComponent<AdOfferGate>(g => g.target = row.GameObject);
+            }
         }
 
         var close = MakeButton(dialog.Transform, "Gas_Close", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(200f, 52f), "Close", "إغلاق");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DesertHunt.Engine;
+using DesertHunt.Game.Ads;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.Survival;
 using UiText = DesertHunt.Engine.Text;
@@ -10,7 +11,8 @@ namespace DesertHunt.Content.Vehicles;
 /// The truck's keys on the desktop: F (pad North) gets in near the truck and out when the get-out
 /// button works, V changes the view, R rights the truck, G opens the fuel station's dialog inside
 /// its volume, where 1 to 4 pick a refuel and Escape (pad East) closes the dialog. The pointer is let
-/// go while the station's dialog is open and taken back after.
+/// go while the station's dialog is open, and while the tank is dry with a refill button showing
+/// (the fuel can, the video) until the tank is filled and the video closed; it is taken back after.
 /// </summary>
 public sealed class CarKeys : Behaviour
 {
@@ -20,6 +22,8 @@ public sealed class CarKeys : Behaviour
     public GameObject? StationButton;
     public Canvas? StationLayer;
     public DesertHunt.Kits.Car.CarTouchControls? Touch;
+    public Gas? Fuel;
+    public GameObject[] Refills = [];
 
     private bool _releasedForDialog;
 
@@ -91,12 +95,15 @@ public sealed class CarKeys : Behaviour
             }
         }
 
-        if (dialogOpen && input.Cursor.Captured)
+        // A dry tank stops the truck: the refill buttons need a free pointer, and so does the video's Close.
+        var stranded = Entry.isInCar && Fuel is { destent: > Gas.Empty } && Refills.Any(r => r is { IsDestroyed: false, ActiveInHierarchy: true });
+        var pointerWanted = dialogOpen || stranded || (_releasedForDialog && AdManager.Instance is { AdsClosed: false });
+        if (pointerWanted && input.Cursor.Captured)
         {
             input.Cursor.Release();
             _releasedForDialog = true;
         }
-        else if (!dialogOpen && _releasedForDialog && !input.GetMouseButton(MouseButtons.Left))
+        else if (!pointerWanted && _releasedForDialog && !input.GetMouseButton(MouseButtons.Left))
         {
             _releasedForDialog = false;
             input.Cursor.Capture();

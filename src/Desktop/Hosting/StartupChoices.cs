@@ -75,6 +75,45 @@ public static class StartupChoices
         return pilot;
     }
 
+    /// <summary>With --autopilot --freemode: the level menu, and the bot that plays a free-mode visit from it.</summary>
+    public static FreemodeAutopilot? StartFreemodeVisit(World world, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.Autopilot || !options.Freemode)
+        {
+            return null;
+        }
+
+        // The start-up film runs as for a player (with its gift on a first start) and hands over to
+        // the level menu, where the bot presses Free mode.
+        world.Log.Log("Autopilot on: a free-mode visit from the level menu");
+        var input = new ScriptedInput(world);
+        world.Input.AddSource(input);
+        var go = new GameObject(world, "FreemodeAutopilot");
+        world.DontDestroyOnLoad(go);
+        return go.AddComponent<FreemodeAutopilot>(a =>
+        {
+            a.Input = input;
+            a.QuitWhenDone = !options.KeepOpen;
+        });
+    }
+
+    /// <summary>Whether the free-mode visit, when there was one, went through to the tent on the return.</summary>
+    public static bool VisitVerdict(FreemodeAutopilot? visit, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (visit is null || visit.Won)
+        {
+            return true;
+        }
+
+        var why = visit.Failed ? visit.Phase : "the game closed before the visit was over (" + visit.Phase + ")";
+        log.LogError("Free-mode autopilot did not finish the visit: " + why);
+        Console.Error.WriteLine("Free-mode autopilot did not finish the visit: " + why);
+        return false;
+    }
+
     /// <summary>
     /// The bot starts where a player's Play in the level menu leads, the story shop, and fits out
     /// there, unless a weapon was named on the command line or the save cannot pay for the rifle it

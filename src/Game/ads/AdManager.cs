@@ -27,6 +27,13 @@ public sealed class AdManager : Behaviour, IInterstitialAds
     /// <summary>The story HUD's top row (timer, ready mark, ammunition) stays visible above the banner.</summary>
     public const float BannerTopMargin = 100f;
 
+    /// <summary>
+    /// The banner draws over the play screens (up to the narration, 20) but under the game's dialogs
+    /// (the station's 26, the result and loss dialogs' 30, free mode's shop 40, pause 70, settings 80)
+    /// and under free mode's passing area title (25), which is gone again in a few seconds.
+    /// </summary>
+    public const int BannerLayerOrder = 24;
+
     private readonly Queue<Action> mainThreadActions = new();
 
     private GameAdsSettings? settings;
@@ -56,6 +63,13 @@ public sealed class AdManager : Behaviour, IInterstitialAds
     public event Action? BannerFailed;
 
     public static AdManager? Instance { get; private set; }
+
+    /// <summary>
+    /// False once the player chose "No ads": the game then offers no videos (a button that could
+    /// only ever answer "still loading" is no offer) and shows no promotion either. Without a
+    /// manager the video buttons stay and report that it is missing.
+    /// </summary>
+    public static bool MayOfferAds => Instance?.consent is not { Choice: ConsentChoice.Declined };
 
     public bool AdsClosed { get; set; } = true;
 
@@ -139,6 +153,7 @@ public sealed class AdManager : Behaviour, IInterstitialAds
         consent = ConsentInformation.For(World);
         sdk.Ui.Labeler = GameLocalization.SetBilingualText;
         sdk.Ui.BannerTopMargin = BannerTopMargin;
+        sdk.Ui.BannerSortingOrder = BannerLayerOrder;
     }
 
     protected override void Start()
@@ -274,7 +289,16 @@ public sealed class AdManager : Behaviour, IInterstitialAds
 
         if (consent.CanRequestAds())
         {
-            InitializeMobileAdsIfAllowed();
+            if (!IsMobileAdsReady)
+            {
+                InitializeMobileAdsIfAllowed();
+                return;
+            }
+
+            // Started before the refusal: what the refusal dropped is asked for again.
+            LoadInterstitial();
+            LoadRewarded();
+            ApplyBannerPolicy(SceneManager.ActiveScene.Name);
             return;
         }
 

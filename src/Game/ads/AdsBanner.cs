@@ -67,6 +67,16 @@ public sealed class AdsBanner : Behaviour
 
     protected override void Start() => StartCoroutine(FindManager());
 
+    // A banner no longer wanted (hidden by the game, or the player refused ads in the privacy
+    // page) takes its stand-in with it.
+    protected override void Update()
+    {
+        if (manager is { CurrentBannerState: BannerState.Hidden } && FallbackVisible)
+        {
+            SetFallback(false);
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (manager is not null)

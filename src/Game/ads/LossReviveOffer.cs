@@ -34,7 +34,7 @@ public sealed class LossReviveOffer : Behaviour
         }
 
         var dialogOpen = loss.Loss_Dialog is { ActiveInHierarchy: true };
-        var show = dialogOpen && loss.LastReason is TimeOut or Thirst;
+        var show = dialogOpen && (loss.LastReason is TimeOut or Thirst) && AdManager.MayOfferAds;
         if (show)
         {
             offeredFor = loss.LastReason;
@@ -82,5 +82,20 @@ public sealed class LossReviveOffer : Behaviour
 
         loss.Revive();
         notices?.CallNotification5("Back in the hunt!", "عدت إلى الصيد!");
+    }
+}
+
+/// <summary>Shows an ad offer (a video button on a dialog, a promotion) only while the player has not chosen "No ads".</summary>
+public sealed class AdOfferGate : Behaviour
+{
+    public GameObject? target;
+
+    protected override void LateUpdate()
+    {
+        var offered = AdManager.MayOfferAds;
+        if (target is { IsDestroyed: false } t && t.ActiveSelf != offered)
+        {
+            t.SetActive(offered);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using DesertHunt.Engine;
+using DesertHunt.Game.Ads;
 using DesertHunt.Game.State;
 using DesertHunt.Kits.Car;
 using DesertHunt.Kits.Minimap;
@@ -98,7 +99,7 @@ public sealed class Gas : Behaviour
                 BackUP_GAS_UI?.SetActive(true);
             }
 
-            VD_BackUP?.SetActive(true);
+            VD_BackUP?.SetActive(AdManager.MayOfferAds);
         }
 
         if (destent > Empty && InCar && car is not null)

@@ -5,7 +5,9 @@ namespace DesertHunt.Kits.Ads;
 
 /// <summary>
 /// The network's own screens: the banner strip, the full-screen promotion and the consent form.
-/// They sit on one screen layer above the game's, which lives as long as the process.
+/// The full-screen ones sit on a layer above everything of the game's; the banner sits on its own
+/// layer at the order the game gives it, so the game's dialogs can stay above it. Both layers live
+/// as long as the process.
 /// </summary>
 public sealed class HouseAdsUi(World world)
 {
@@ -22,6 +24,7 @@ public sealed class HouseAdsUi(World world)
     ];
 
     private Canvas? _layer;
+    private Canvas? _bannerLayer;
 
     internal World World => world;
     private Texture2D? _art;
@@ -34,19 +37,28 @@ public sealed class HouseAdsUi(World world)
     /// <summary>Room the game keeps at the very top (its own top row of the HUD); the banner sits below it.</summary>
     public float BannerTopMargin { get; set; }
 
+    /// <summary>Drawing order of the banner's layer: above the game's play screens, below its dialogs.</summary>
+    public int BannerSortingOrder { get; set; } = SortingOrder;
+
     /// <summary>The consent form on screen, if any.</summary>
     public GameObject? ConsentForm { get; private set; }
 
     public GameObject BuildBanner(int promo, AdSize size)
     {
-        var layer = Layer();
+        var layer = BannerLayer();
         var top = new Vector2(0.5f, 1f);
         var strip = UiFactory.CreateRect(world, "HouseBanner", layer.Transform, top, top, new Vector2(0f, -BannerTopMargin), new Vector2(size.Width, size.Height), top);
         strip.GameObject.AddComponent<Image>(i => i.Color = new Color(0.12f, 0.09f, 0.06f, 0.96f));
         var art = UiFactory.CreateRect(world, "Art", strip, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(4f, 0f), new Vector2(size.Height * 2f, -8f), new Vector2(0f, 0.5f));
         art.GameObject.AddComponent<Image>(i => i.Sprite = Sprite.Create(Art(), "house-promo"));
         var (english, arabic, _, _) = Promos[Math.Clamp(promo, 0, PromoCount - 1)];
-        var text = Label(strip, "Text", Vector2.Zero, Vector2.One, new Vector2(size.Height, 0f), new Vector2(-(size.Height * 2f) - 30f, -8f), 20, new Color(1f, 0.92f, 0.7f, 1f));
+        // The text fills the room between the picture and the "Ad" tag in the top right corner.
+        var left = (size.Height * 2f) + 10f;
+        var right = size.Width - 46f;
+        var text = Label(strip, "Text", Vector2.Zero, Vector2.One, new Vector2(((left + right) * 0.5f) - (size.Width * 0.5f), 0f), new Vector2(right - left - size.Width, -8f), 20, new Color(1f, 0.92f, 0.7f, 1f));
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 12;
+        text.ResizeTextMaxSize = 20;
         Labeler(text, english, arabic);
         var tag = Label(strip, "AdTag", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-4f, -2f), new Vector2(40f, 22f), 14, new Color(1f, 1f, 1f, 0.7f), new Vector2(1f, 1f));
         Labeler(tag, "Ad", "إعلان");
@@ -95,8 +107,8 @@ public sealed class HouseAdsUi(World world)
         body.ResizeTextMaxSize = 24;
         Labeler(
             body,
-            "DesertHunt shows promotions of its own game modes. Nothing leaves this computer. Choose whether the promotions may follow what you play, stay general, or not be shown at all. You can change this later with Ad privacy in the main menu.",
-            "تعرض DesertHunt إعلانات عن أطوار اللعبة نفسها، ولا يغادر جهازك أي شيء. اختر أن تتبع الإعلانات ما تلعبه، أو أن تبقى عامة، أو ألا تظهر أبدًا. يمكنك تغيير ذلك لاحقًا من زر خصوصية الإعلانات في القائمة الرئيسية.");
+            "DesertHunt shows promotions of its own game modes. Nothing leaves this computer. Choose whether the promotions may follow what you play, stay general, or not be shown at all. You can change this later with Ad privacy in the main menu or in the settings.",
+            "تعرض DesertHunt إعلانات عن أطوار اللعبة نفسها، ولا يغادر جهازك أي شيء. اختر أن تتبع الإعلانات ما تلعبه، أو أن تبقى عامة، أو ألا تظهر أبدًا. يمكنك تغيير ذلك لاحقًا من زر خصوصية الإعلانات في القائمة الرئيسية أو في الإعدادات.");
         var choices = new (ConsentChoice Choice, string English, string Arabic)[]
         {
             (ConsentChoice.Personalised, "Personalised", "مخصصة"),
@@ -138,6 +150,18 @@ public sealed class HouseAdsUi(World world)
         _layer = UiFactory.CreateCanvas(world, "HouseAdsLayer", SortingOrder, new Vector2(1280f, 720f));
         world.DontDestroyOnLoad(_layer.GameObject);
         return _layer;
+    }
+
+    private Canvas BannerLayer()
+    {
+        if (_bannerLayer is { IsDestroyed: false })
+        {
+            return _bannerLayer;
+        }
+
+        _bannerLayer = UiFactory.CreateCanvas(world, "HouseBannerLayer", BannerSortingOrder, new Vector2(1280f, 720f));
+        world.DontDestroyOnLoad(_bannerLayer.GameObject);
+        return _bannerLayer;
     }
 
     /// <summary>Our promo picture: a dusk sky over dunes, a sun, and a lone acacia.</summary>

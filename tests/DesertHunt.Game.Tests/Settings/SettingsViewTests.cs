@@ -139,8 +139,8 @@ public sealed class SettingsViewTests
         f.World.Input.UiClickByName!("Tab3");
         f.Host.Step();
         Assert.Equal(3, view.selectedPage);
-        Assert.Equal([false, false, false, true, false], view.pages.Select(p => p.ActiveSelf));
-        Assert.Equal([false, false, false, true, false], view.tabMarks.Select(m => m.Enabled));
+        Assert.Equal([false, false, false, true, false, false], view.pages.Select(p => p.ActiveSelf));
+        Assert.Equal([false, false, false, true, false, false], view.tabMarks.Select(m => m.Enabled));
         Assert.Equal(new Color(0.35f, 0.35f, 0.35f, 0.65f), view.tabs[3].Color);
         Assert.Equal(new Color(0.12f, 0.12f, 0.12f, 0.35f), view.tabs[0].Color);
     }

@@ -217,9 +217,14 @@ public sealed class LevelMenuTests
         using var f = Menu();
         var m = Name(f).Menu;
         m.Select_Level(1);
-        f.World.Find("Play", includeInactive: true)!.GetComponent<Button>()!.Press();
+        var play = f.World.Find("Play", includeInactive: true)!.GetComponent<Button>()!;
+        play.Press();
         var loader = f.World.FindObjectOfType<DesertHunt.Kits.SceneLoading.SceneLoader>()!;
-        Assert.True(loader.IsLoading);
+
+        // Without an interstitial the shop loads 0.6 seconds after the tap.
+        f.Host.StepSeconds(0.5);
+        Assert.False(loader.IsLoading);
+        Assert.True(f.Host.StepUntil(() => loader.IsLoading, 0.2));
         Assert.True(f.Host.StepUntil(() => !loader.IsLoading, 20));
         Assert.Equal("Shop", f.World.SceneManager.ActiveScene.Name);
 
