@@ -78,12 +78,26 @@ public class CommandLineTests
     [InlineData("--level", "1", "--autopilot", "--screenshot-at", "/tmp/s.png")]
     [InlineData("--level", "1", "--autopilot", "--screenshot-at", "hit=/tmp/s.bmp")]
     [InlineData("--level", "1", "--autopilot", "--screenshot-at", "hit=/tmp/a.png", "--screenshot-at", "hit=/tmp/b.png")]
+    [InlineData("--freemode")]
+    [InlineData("--autopilot", "--freemode", "--level", "1")]
+    [InlineData("--autopilot", "--freemode", "--loop")]
     public void Bad_flags_are_errors_and_no_options(params string[] args)
     {
         var parsed = DesktopCommandLine.Parse(args);
 
         Assert.NotEmpty(parsed.Errors);
         Assert.Null(parsed.Options);
+    }
+
+    [Fact]
+    public void The_free_mode_visit_needs_the_autopilot_and_no_level()
+    {
+        var parsed = DesktopCommandLine.Parse(["--autopilot", "--freemode", "--keep-open"]);
+
+        Assert.Empty(parsed.Errors);
+        Assert.True(parsed.Options!.Freemode);
+        Assert.True(parsed.Options.Autopilot);
+        Assert.Null(parsed.Options.Level);
     }
 
     [Fact]

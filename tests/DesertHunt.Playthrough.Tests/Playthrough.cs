@@ -22,7 +22,7 @@ public sealed class PlaythroughCollection
 /// </summary>
 internal sealed class Playthrough : IDisposable
 {
-    public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null, bool truck = false, string language = "en")
+    public Playthrough(int level, string weapon = PrefValues.WeaponSp1, Dictionary<string, PrefValue>? saved = null, bool truck = false, string language = "en", bool throughShop = false)
     {
         music.ResetInstance();
         Storage.Saved[PrefKeys.Weapon] = PrefValue.Of(weapon);
@@ -42,7 +42,17 @@ internal sealed class Playthrough : IDisposable
         GameBoot.Start(World);
         Input = new ScriptedInput(World);
         World.Input.AddSource(Input);
-        StoryLauncher.StartLevel(World, level);
+        if (throughShop)
+        {
+            // As the level menu's Play does: the level is saved and the story shop opens first.
+            Prefs.SetInt(PrefKeys.Level, level);
+            World.SceneManager.LoadScene("Shop");
+        }
+        else if (level > 0) // level 0: no level, the game stays on its start-up film
+        {
+            StoryLauncher.StartLevel(World, level);
+        }
+
         Host.StepSeconds(0.5);
     }
 

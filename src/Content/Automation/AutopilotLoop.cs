@@ -28,6 +28,14 @@ public sealed class AutopilotLoop : Behaviour
     private double _nextMemory;
     private bool _switching;
 
+    protected override void Start()
+    {
+        if (Pilot is not null)
+        {
+            Pilot.GiveUpsAsWarnings = true;
+        }
+    }
+
     protected override void Update()
     {
         _frames.Add(Time.UnscaledDeltaTime * 1000f);

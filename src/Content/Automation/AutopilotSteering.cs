@@ -36,36 +36,6 @@ public static class AutopilotSteering
         return Math.Max(0.001f, player.GetComponent<FPSInputControllerMobile>()?.TouchSensMult ?? FPSInputControllerMobile.MinimumSensitivity);
     }
 
-    /// <summary>
-    /// Whether the line from the eye to the head's centre meets the head before any other part of the
-    /// animal: from many sides the body lies in front of a small head, and a shot there is a body shot.
-    /// </summary>
-    public static bool HeadInView(Vector3 eye, Collider head, IEnumerable<Collider> animal)
-    {
-        ArgumentNullException.ThrowIfNull(head);
-        ArgumentNullException.ThrowIfNull(animal);
-        var to = head.Bounds.Center - eye;
-        var length = to.Length();
-        if (length <= 0f)
-        {
-            return false;
-        }
-
-        var ray = new Ray(eye, to / length);
-        Collider? first = null;
-        var nearest = float.PositiveInfinity;
-        foreach (var c in animal)
-        {
-            if (!c.IsTrigger && c.Raycast(ray, out var hit, length + 1f) && hit.Distance < nearest)
-            {
-                nearest = hit.Distance;
-                first = c;
-            }
-        }
-
-        return ReferenceEquals(first, head);
-    }
-
     /// <summary>Half the angle the head spans from the eye, in degrees: the aim must settle well inside it.</summary>
     public static float HeadHalfAngle(Vector3 eye, Collider head)
     {

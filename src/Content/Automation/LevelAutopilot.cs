@@ -17,7 +17,7 @@ namespace DesertHunt.Content.Automation;
 /// hold the breath, shoot the head, walk to the carcass, E, then follow the arrow to the finish point. Waits are measured in unscaled frame time, so it
 /// keeps working whatever the window's frame rate.
 /// </summary>
-public sealed class LevelAutopilot : Behaviour
+public sealed partial class LevelAutopilot : Behaviour
 {
     public const string DriveEvent = "drive";
     public const string ScopeEvent = "scope";
@@ -43,7 +43,7 @@ public sealed class LevelAutopilot : Behaviour
     /// <summary>Moments of a pigeon level, before the shot: the bird put up and settled on a perch.</summary>
     public static readonly IReadOnlyList<string> FlightEvents = [TakeoffEvent, PerchedEvent];
 
-    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents, .. FlightEvents];
+    public static readonly IReadOnlyList<string> AllEvents = [.. Events, .. BurrowEvents, .. FlightEvents, ShopEvent];
 
     public const float WarningShotDistance = 18f;
 
@@ -61,6 +61,12 @@ public sealed class LevelAutopilot : Behaviour
 
     /// <summary>Ask the game to quit once the result has been shown.</summary>
     public bool QuitWhenDone { get; set; }
+
+    /// <summary>
+    /// A give-up or a lost level is the bot's verdict, not a fault of the game: in a soak it is
+    /// logged as a warning, so that an error line there always means the game went wrong.
+    /// </summary>
+    public bool GiveUpsAsWarnings { get; set; }
 
     /// <summary>Raised in the frame a moment worth a picture is on screen.</summary>
     public event Action<string>? Reached;
@@ -81,6 +87,12 @@ public sealed class LevelAutopilot : Behaviour
     public int Collected { get; private set; }
 
     private MangmentResoures? _director;
+    private Hit_Normal? _spotOn;
+    private int _spotShot;
+    private Vector3 _spotLocal;
+    private Vector3 _headWas;
+    private float _headSeenAt;
+    private Vector3 _headVelocity;
 
     private float Delta => Time.UnscaledDeltaTime;
 
@@ -140,6 +152,13 @@ public sealed class LevelAutopilot : Behaviour
             }
 
             yield return null;
+            if (World.FindObjectOfType<Game.Economy.Shop>() is { } shop)
+            {
+                // Started as the level menu's Play starts a level: the story shop comes first.
+                yield return EquipInShop(input, shop);
+                waited = 0f;
+            }
+
             director = World.FindObjectOfType<MangmentResoures>();
             player = World.FindWithTag(Hit_Normal.PlayerTag);
         }
@@ -609,10 +628,7 @@ public sealed class LevelAutopilot : Behaviour
         }
 
         yield return ReadNarration(director, 0f);
-        if (HeadShotMission(lizard))
-        {
-            yield return StepToSeeTheHead(input, player, lizard, minimum);
-        }
+        yield return StepToSeeTheHead(input, player, lizard, minimum);
         Phase = "scoping";
         input.PressButton("Fire2");
         yield return Seconds(0.6f);
@@ -623,7 +639,7 @@ public sealed class LevelAutopilot : Behaviour
             input.KeyDown(Key.LeftShift);
             yield return Seconds(0.5f);
             Phase = "aiming";
-            yield return AimAt(input, player, () => HeldOver(player, Head(lizard)), 4f, aimed, HeadTolerance(lizard));
+            yield return AimForShot(input, player, lizard, shot, aimed);
             if (!aimed[0])
             {
                 Debug.LogWarning("Autopilot: the aim never settled on the head; shooting anyway");
@@ -832,6 +848,7 @@ public sealed class LevelAutopilot : Behaviour
     private IEnumerator DriveToDropOff(ScriptedInput input, PuckCar entry, Transform point, float maxSeconds, bool[] parked)
     {
         parked[0] = false;
+        StartDrive();
         var waited = 0f;
         var pictured = false;
         var stuckFor = 0f;
@@ -857,7 +874,7 @@ public sealed class LevelAutopilot : Behaviour
             }
 
             var f = car.Transform.Forward;
-            var to = point.Position - car.Transform.Position;
+            var to = DriveAim(car.Transform.Position, point.Position) - car.Transform.Position;
             var angle = MathF.Atan2((f.Z * to.X) - (f.X * to.Z), (f.X * to.X) + (f.Z * to.Z)) * Mathf.Rad2Deg;
             var distance = AutopilotSteering.FlatDistance(car.Transform.Position, point.Position);
             input.SetPadAxis(GamepadAxis.LeftX, Math.Clamp(angle / 25f, -1f, 1f));
@@ -868,6 +885,7 @@ public sealed class LevelAutopilot : Behaviour
             if (stuckFor > 2f)
             {
                 stuckFor = 0f;
+                ReplanDrive();
                 input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
                 input.SetPadAxis(GamepadAxis.LeftX, -Math.Clamp(angle / 25f, -1f, 1f));
                 for (var t = 0f; t < 1.5f; t += Delta)
@@ -928,7 +946,15 @@ public sealed class LevelAutopilot : Behaviour
     {
         Failed = true;
         Phase = "failed: " + why;
-        Debug.LogError($"Autopilot gave up: {why}");
+        if (GiveUpsAsWarnings)
+        {
+            Debug.LogWarning($"Autopilot gave up: {why}");
+        }
+        else
+        {
+            Debug.LogError($"Autopilot gave up: {why}");
+        }
+
         Input?.KeyUp(Key.W);
         Input?.KeyUp(Key.LeftShift);
         yield return null;
@@ -970,41 +996,46 @@ public sealed class LevelAutopilot : Behaviour
     private bool HeadShotMission(Hit_Normal animal) =>
         HitRules.KindRuleLoss(animal.GameObject.Tag, PlayerPrefs.GetInt(PrefKeys.Level), HitRules.DeadBody, isMale: true, hasLoss: true) == HitRules.LossHeadShotRequired;
 
-    // A player sees where the head is and walks round until the body no longer hides it.
+    // A player sees where the head is and walks round until the body no longer hides it (on a
+    // head-shot mission), or until no dune crest is in the way of the shot (on any other).
     private IEnumerator StepToSeeTheHead(ScriptedInput input, GameObject player, Hit_Normal animal, float minimum)
     {
-        if (HeadCollider(animal) is not { } head)
+        if (HeadCollider(animal) is not { } head || InSight(player, animal, head))
         {
             yield break;
         }
 
         Phase = "stepping to see the head";
         var camera = World.FindWithTag("MainCamera")!.Transform;
-        var colliders = animal.GetComponentsInChildren<Collider>();
-        var side = Key.D;
-        var stepped = 0f;
-        while (!animal.IsDead && !AutopilotSteering.HeadInView(camera.Position, head, colliders) && stepped < 8f)
+        // One side, then past the start to the other; a dune crest in the way: walk on towards it.
+        var near = Math.Max(minimum + 3f, 8f);
+        foreach (var (key, seconds) in StepsRound)
         {
-            // Half way round one side without a view: try the other.
-            if (stepped >= 4f && side == Key.D)
+            var stepped = 0f;
+            while (!animal.IsDead && !InSight(player, animal, head) && stepped < seconds
+                && (key != Key.W || AutopilotSteering.FlatDistance(player.Transform.Position, animal.Transform.Position) > near))
             {
-                input.KeyUp(Key.D);
-                side = Key.A;
+                input.KeyDown(key);
+                input.Look(AutopilotSteering.SteerLook(camera, player, animal.Transform.Position) * 0.5f);
+                stepped += Delta;
+                yield return null;
             }
 
-            input.KeyDown(side);
-            input.Look(AutopilotSteering.SteerLook(camera, player, animal.Transform.Position) * 0.5f);
-            stepped += Delta;
+            input.KeyUp(key);
             yield return null;
+            if (animal.IsDead || InSight(player, animal, head))
+            {
+                break;
+            }
         }
 
-        input.KeyUp(side);
-        yield return null;
         if (minimum > 0)
         {
             yield return BackOff(input, player, () => animal.Transform.Position, minimum + 2f, 10f);
         }
     }
+
+    private static readonly (Key Key, float Seconds)[] StepsRound = [(Key.D, 4f), (Key.A, 8f), (Key.W, 6f)];
 
     private float HeadTolerance(Hit_Normal animal)
     {
@@ -1027,6 +1058,152 @@ public sealed class LevelAutopilot : Behaviour
 
         var range = Vector3.Distance(camera.Position, target);
         return target + new Vector3(0f, MathF.Tan(gun.HoldoverAngle(range)) * range, 0f);
+    }
+
+    // Sights on the mark for this shot. On a head-shot mission the animal may have turned while
+    // they settled: fire only while the spot is still clear, else choose again and settle again.
+    private IEnumerator AimForShot(ScriptedInput input, GameObject player, Hit_Normal animal, int shot, bool[] aimed)
+    {
+        var tolerance = HeadTolerance(animal);
+        if (!HeadShotMission(animal) || HeadCollider(animal) is not { } head)
+        {
+            yield return AimAt(input, player, () => HeldOver(player, AimPoint(player, animal, shot)), 4f, aimed, tolerance);
+            yield break;
+        }
+
+        var start = Time.UnscaledTime;
+        var hiddenSince = -1f;
+        var moves = 0;
+        while (true)
+        {
+            var late = Time.UnscaledTime - start > 20f;
+
+            // The body or a crest hides the head from here: follow it in the sights for a while in
+            // case it turns; if it does not, lower the scope and step round again.
+            if (!late && HeadSpot(player, animal, head, out _) is null)
+            {
+                if (hiddenSince < 0f)
+                {
+                    hiddenSince = Time.UnscaledTime;
+                    Debug.Log("Autopilot: the head is hidden; waiting in the sights for it to turn");
+                }
+                else if (Time.UnscaledTime - hiddenSince > 4f && moves < 2)
+                {
+                    moves++;
+                    input.KeyUp(Key.LeftShift);
+                    input.PressButton("Fire2");
+                    yield return Seconds(0.5f);
+                    yield return StepToSeeTheHead(input, player, animal, RequiredDistance(animal));
+                    input.PressButton("Fire2");
+                    yield return Seconds(0.6f);
+                    input.KeyDown(Key.LeftShift);
+                    yield return Seconds(0.5f);
+                    Phase = "aiming";
+                    hiddenSince = -1f;
+                    continue;
+                }
+
+                _spotOn = null;
+                yield return AimAt(input, player, () => HeldOver(player, Head(animal)), 0.2f, aimed, 0.3f);
+                yield return null;
+                continue;
+            }
+
+            yield return AimAt(input, player, () => HeldOver(player, AimPoint(player, animal, shot)), 4f, aimed, tolerance);
+            if (!aimed[0] || late || SpotStillClear(player, animal))
+            {
+                yield break;
+            }
+
+            _spotOn = null;
+            yield return null;
+        }
+    }
+
+    // Where on the head the bullet should land: on a head-shot mission, a spot the bore has a clear
+    // path to (chosen once per shot and carried with the head as it moves), led by where the head
+    // will be when the bullet arrives, as a player leads a walking animal; elsewhere the centre.
+    private Vector3 AimPoint(GameObject player, Hit_Normal animal, int shot)
+    {
+        if (HeadCollider(animal) is not { } head || !HeadShotMission(animal))
+        {
+            return Head(animal);
+        }
+
+        var now = (float)Time.UnscaledTimeAsDouble;
+        if (!ReferenceEquals(_spotOn, animal) || _spotShot != shot)
+        {
+            var clear = HeadSpot(player, animal, head, out var best);
+            _spotLocal = head.Transform.InverseTransformPoint(clear ?? best);
+            (_spotOn, _spotShot) = (animal, shot);
+            (_headWas, _headSeenAt, _headVelocity) = (head.Bounds.Center, now, Vector3.Zero);
+            if (clear is null)
+            {
+                Debug.LogWarning("Autopilot: no spot on the head has room round it; aiming at the clearest");
+            }
+        }
+        else if (now - _headSeenAt > 1e-4f)
+        {
+            var seen = (head.Bounds.Center - _headWas) / (now - _headSeenAt);
+            _headVelocity = Vector3.Lerp(_headVelocity, seen, 0.5f);
+            (_headWas, _headSeenAt) = (head.Bounds.Center, now);
+        }
+
+        return head.Transform.TransformPoint(_spotLocal) + (_headVelocity * LeadSeconds(player, head));
+    }
+
+    // The press is read a frame later, then the bullet flies.
+    private float LeadSeconds(GameObject player, Collider head)
+    {
+        var camera = World.FindWithTag("MainCamera")?.Transform;
+        var speed = player.GetComponentsInChildren<Gun>().FirstOrDefault(g => g.Active)?.Load?.MuzzleVelocity ?? 0f;
+        var flight = camera is not null && speed > 0f ? Vector3.Distance(camera.Position, head.Bounds.Center) / speed : 0f;
+        return Delta + flight;
+    }
+
+    private bool SpotStillClear(GameObject player, Hit_Normal animal)
+    {
+        if (HeadCollider(animal) is not { } head || World.FindWithTag("MainCamera")?.Transform is not { } camera)
+        {
+            return true;
+        }
+
+        var gun = player.GetComponentsInChildren<Gun>().FirstOrDefault(g => g.Active);
+        var sightHeight = gun is { ZeroRange: > 0f } ? gun.SightHeight : 0f;
+        return HeadShotSight.Clear(World, camera.Position, sightHeight, AimPoint(player, animal, _spotShot), head, player.Transform.Root);
+    }
+
+    private bool InSight(GameObject player, Hit_Normal animal, Collider head)
+    {
+        if (HeadShotMission(animal))
+        {
+            return HeadSpot(player, animal, head, out _) is not null;
+        }
+
+        if (World.FindWithTag("MainCamera")?.Transform is not { } camera)
+        {
+            return true;
+        }
+
+        var gun = player.GetComponentsInChildren<Gun>().FirstOrDefault(g => g.Active);
+        var sightHeight = gun is { ZeroRange: > 0f } ? gun.SightHeight : 0f;
+        var root = animal.Transform.Root;
+        return HeadShotSight.Clear(World, camera.Position, sightHeight, Head(animal), c => HeadShotSight.IsUnder(c.Transform, root), player.Transform.Root);
+    }
+
+    private Vector3? HeadSpot(GameObject player, Hit_Normal animal, Collider head, out Vector3 best)
+    {
+        best = head.Bounds.Center;
+        if (World.FindWithTag("MainCamera")?.Transform is not { } camera)
+        {
+            return null;
+        }
+
+        var gun = player.GetComponentsInChildren<Gun>().FirstOrDefault(g => g.Active);
+        var sightHeight = gun is { ZeroRange: > 0f } ? gun.SightHeight : 0f;
+        var range = Vector3.Distance(camera.Position, head.Bounds.Center);
+        var slack = (MathF.Tan(HeadTolerance(animal) * Mathf.Deg2Rad) * range) + 0.01f;
+        return HeadShotSight.ClearSpot(World, camera.Position, sightHeight, head, player.Transform.Root, slack, out best);
     }
 
     private static Collider? HeadCollider(Hit_Normal animal) =>

@@ -33,7 +33,10 @@ public sealed class FreemodeHud
             GameLocalization.SetBilingualText(title, "Hunted", "الصيد");
         }
 
-        var play = ui.Play.Transform;
+        // The money, Leave and the bag button share the right edge with the scope's magnification
+        // slider and breath button, so they sit in one group that steps aside while the scope is up.
+        Corner = k.Rect(ui.Play.Transform, "FreemodeCorner", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).GameObject;
+        var play = Corner.Transform;
         var box = k.Panel(play, "MoneyBox", ShopUiKit.TopRight, ShopUiKit.TopRight, new Vector2(-20f, -104f), new Vector2(250f, 124f), StoryUi.PanelColor, ShopUiKit.TopRight);
         Money = k.Label(box.Transform, "View_Money_Main_display", ShopUiKit.TopLeft, ShopUiKit.TopRight, new Vector2(0f, -4f), new Vector2(-20f, 46f), 30, TextAnchor.MiddleRight, ShopUiKit.TopCentre, new Color(1f, 0.86f, 0.3f));
         // Two halves of the lower row, so a mirrored layout swaps them without overlapping.
@@ -102,6 +105,9 @@ public sealed class FreemodeHud
         Banner.SetActive(false);
     }
 
+    /// <summary>The right-hand group of money, Leave and the bag button.</summary>
+    public GameObject Corner { get; }
+
     public UiText Money { get; }
     public UiText Unsold { get; }
     public UiText PlainMoney { get; }
@@ -127,6 +133,15 @@ public sealed class FreemodeHud
         shop.type3 = Slots[2];
         shop.Content_Bags = BagPanel;
         BagButton.OnClick.AddListener(shop.Prees_Button_bags);
+    }
+
+    /// <summary>Keeps the right-hand group out of the way of <paramref name="scopeWidgets"/> while they show.</summary>
+    public void ClearForScope(GameObject scopeWidgets)
+    {
+        ArgumentNullException.ThrowIfNull(scopeWidgets);
+        var clear = Corner.Transform.Parent!.GameObject.AddComponent<ScopeClearsCorner>();
+        clear.Corner = Corner;
+        clear.ScopeWidgets = scopeWidgets;
     }
 
     public void WireSlots(FreeMode free)
@@ -155,6 +170,27 @@ public sealed class MoneyLabel : Behaviour
         {
             _shown = money;
             ShopFM.ShowMoney(label, money);
+        }
+    }
+}
+
+/// <summary>Hides the free-mode corner group while the scope's widgets are on screen, and brings it back after.</summary>
+public sealed class ScopeClearsCorner : Behaviour
+{
+    public GameObject? Corner;
+    public GameObject? ScopeWidgets;
+
+    protected override void LateUpdate()
+    {
+        if (Corner is null || ScopeWidgets is null)
+        {
+            return;
+        }
+
+        var show = !ScopeWidgets.ActiveSelf;
+        if (Corner.ActiveSelf != show)
+        {
+            Corner.SetActive(show);
         }
     }
 }

@@ -82,6 +82,7 @@ public sealed class FreemodeScene : IContentModule
         var hud = new FreemodeHud(kit, root.Transform, ui);
         var survival = new SurvivalHud(world, ui.Play.Transform, ui.CarControls.Transform, font);
         var rig = WeaponRig.Attach(world, player, camera, ui.Play.Transform, font, ui.AmmoButton.GameObject);
+        hud.ClearForScope(rig.SliderPanel);
 
         var (puckCar, gas) = StoryScenes.BuildCarEntry(world, root.Transform, player, survival);
         CarHud.Build(world, new CarHudSetup

@@ -160,6 +160,8 @@ public static class BagIcons
 /// <summary>Writes the held weapon's name over a bag slot whenever its picture changes.</summary>
 public sealed class BagSlotLabel : Behaviour
 {
+    public static readonly Color EmptyInk = new(0.86f, 0.8f, 0.7f);
+
     public UiText? label;
     private string? _shown;
 
@@ -176,10 +178,13 @@ public sealed class BagSlotLabel : Behaviour
         {
             var (en, ar) = ShopTexts.Weapon(w.Id);
             GameLocalization.SetBilingualText(label, en, ar);
+            label.Color = StoryUi.DarkInk;
         }
         else
         {
+            // The empty picture is dark: its word needs light ink to be read at all.
             GameLocalization.SetBilingualText(label, "Empty", "فارغ");
+            label.Color = EmptyInk;
         }
     }
 }

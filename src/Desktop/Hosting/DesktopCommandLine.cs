@@ -160,6 +160,7 @@ public static class DesktopCommandLine
             Autopilot = result.GetValue(o.Autopilot),
             KeepOpen = result.GetValue(o.KeepOpen),
             Loop = result.GetValue(o.Loop),
+            Freemode = result.GetValue(o.Freemode),
             ScreenshotsAt = ToShots(result.GetValue(o.ScreenshotAt)),
         };
         return new ParsedCommandLine(options, [], string.Empty);
@@ -186,13 +187,19 @@ public static class DesktopCommandLine
             flags.Autopilot,
             flags.KeepOpen,
             flags.Loop,
+            flags.Freemode,
             flags.ScreenshotAt,
         };
         root.Validators.Add(r =>
         {
-            if (r.GetValue(flags.Autopilot) && r.GetValue(flags.Level) is null)
+            if (r.GetValue(flags.Autopilot) && r.GetValue(flags.Level) is null && !r.GetValue(flags.Freemode))
             {
-                r.AddError("--autopilot needs a story level to play: add --level N");
+                r.AddError("--autopilot needs a story level to play: add --level N (or --freemode for a free-mode visit)");
+            }
+
+            if (r.GetValue(flags.Freemode) && (!r.GetValue(flags.Autopilot) || r.GetValue(flags.Level) is not null || r.GetValue(flags.Loop) || r.GetValue(flags.ScreenshotAt) is { Length: > 0 }))
+            {
+                r.AddError("--freemode needs --autopilot, and goes without --level, --loop and --screenshot-at: the bot plays one free-mode visit");
             }
 
             if (r.GetValue(flags.KeepOpen) && !r.GetValue(flags.Autopilot))
@@ -313,6 +320,8 @@ public static class DesktopCommandLine
         public Option<bool> KeepOpen { get; } = new("--keep-open") { Description = "With --autopilot: stay in the game after the result dialog, for a person to go on" };
 
         public Option<bool> Loop { get; } = new("--loop") { Description = "With --autopilot: play the levels one after another from --level on, logging memory and frame times, until the window closes" };
+
+        public Option<bool> Freemode { get; } = new("--freemode") { Description = "With --autopilot: the bot plays a free-mode visit (rent, hunt both areas, refuel, sell, drink, tent, leave and return), then quits" };
 
         public Option<string[]> ScreenshotAt { get; } = CreateScreenshotAt();
 

@@ -192,6 +192,7 @@ public sealed class DesktopHost
         _window = window;
         var ui = new UiDrawer(text, renderer.Gpu);
         LevelAutopilot? pilot = null;
+        FreemodeAutopilot? visit = null;
         if (_options.FrameSummaryPath is not null)
         {
             _summary = new FrameSummaryWriter();
@@ -209,6 +210,7 @@ public sealed class DesktopHost
             {
                 StartupChoices.BeforeFirstScene(world, _options);
                 world.SceneManager.LoadNow(PickScene(world, log));
+                visit = StartupChoices.StartFreemodeVisit(world, _options);
                 var autopilot = StartupChoices.AfterFirstScene(world, _options);
                 pilot = autopilot;
                 if (autopilot is not null)
@@ -252,7 +254,7 @@ public sealed class DesktopHost
             log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames per second {fps:0.0}"));
         }
 
-        return StartupChoices.AutopilotVerdict(pilot, log) ? 0 : AutopilotLostExitCode;
+        return StartupChoices.AutopilotVerdict(pilot, log) && StartupChoices.VisitVerdict(visit, log) ? 0 : AutopilotLostExitCode;
     }
 
     /// <summary>The script the command line read, or, for a host made without it, the one the options name.</summary>

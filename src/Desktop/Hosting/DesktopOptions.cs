@@ -57,6 +57,9 @@ public sealed record DesktopOptions
     /// <summary>With the autopilot: play level after level until the window closes (a soak).</summary>
     public bool Loop { get; init; }
 
+    /// <summary>With the autopilot and no level: the bot plays a free-mode visit from the level menu, then quits.</summary>
+    public bool Freemode { get; init; }
+
     /// <summary>Autopilot moment (scope, hit, prompt, result) to the PNG written in its frame; null for none.</summary>
     public IReadOnlyDictionary<string, string>? ScreenshotsAt { get; init; }
 }

@@ -1,6 +1,8 @@
 using DesertHunt.Content;
 using DesertHunt.Content.Automation;
+using DesertHunt.Content.Shops;
 using DesertHunt.Engine;
+using DesertHunt.Game.Economy;
 using DesertHunt.Game.Localization;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
@@ -40,12 +42,14 @@ public static class StartupChoices
             return null;
         }
 
-        world.Log.Log($"Starting story level {level}");
-        StoryLauncher.StartLevel(world, level);
         if (!options.Autopilot)
         {
+            world.Log.Log($"Starting story level {level}");
+            StoryLauncher.StartLevel(world, level);
             return null;
         }
+
+        StartForTheBot(world, options, level);
 
         var input = new ScriptedInput(world);
         world.Input.AddSource(input);
@@ -69,6 +73,72 @@ public static class StartupChoices
         }
 
         return pilot;
+    }
+
+    /// <summary>With --autopilot --freemode: the level menu, and the bot that plays a free-mode visit from it.</summary>
+    public static FreemodeAutopilot? StartFreemodeVisit(World world, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.Autopilot || !options.Freemode)
+        {
+            return null;
+        }
+
+        // The start-up film runs as for a player (with its gift on a first start) and hands over to
+        // the level menu, where the bot presses Free mode.
+        world.Log.Log("Autopilot on: a free-mode visit from the level menu");
+        var input = new ScriptedInput(world);
+        world.Input.AddSource(input);
+        var go = new GameObject(world, "FreemodeAutopilot");
+        world.DontDestroyOnLoad(go);
+        return go.AddComponent<FreemodeAutopilot>(a =>
+        {
+            a.Input = input;
+            a.QuitWhenDone = !options.KeepOpen;
+        });
+    }
+
+    /// <summary>Whether the free-mode visit, when there was one, went through to the tent on the return.</summary>
+    public static bool VisitVerdict(FreemodeAutopilot? visit, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (visit is null || visit.Won)
+        {
+            return true;
+        }
+
+        var why = visit.Failed ? visit.Phase : "the game closed before the visit was over (" + visit.Phase + ")";
+        log.LogError("Free-mode autopilot did not finish the visit: " + why);
+        Console.Error.WriteLine("Free-mode autopilot did not finish the visit: " + why);
+        return false;
+    }
+
+    /// <summary>
+    /// The bot starts where a player's Play in the level menu leads, the story shop, and fits out
+    /// there, unless a weapon was named on the command line or the save cannot pay for the rifle it
+    /// aims with; then the level starts at once with that rifle in hand.
+    /// </summary>
+    private static void StartForTheBot(World world, DesktopOptions options, int level)
+    {
+        var money = world.Prefs.GetInt(PrefKeys.Money);
+        var rifle = ShopCatalog.Weapon(PrefValues.WeaponSp1)?.Price ?? int.MaxValue;
+        if (options.Weapon is null && level is >= PrefKeys.FirstLevel and <= PrefKeys.LastLevel
+            && world.SceneManager.Exists(StoryShopScene.SceneName) && money >= rifle)
+        {
+            world.Log.Log($"Starting story level {level} from the story shop ({money} Riyals)");
+            world.Prefs.SetInt(PrefKeys.Level, level);
+            world.SceneManager.LoadScene(StoryShopScene.SceneName);
+            return;
+        }
+
+        if (options.Weapon is null)
+        {
+            world.Log.Log($"The save holds {money} Riyals, less than the shop's rifle ({rifle}): level {level} starts with it in hand");
+        }
+
+        world.Log.Log($"Starting story level {level}");
+        StoryLauncher.StartLevel(world, level);
     }
 
     /// <summary>

@@ -185,9 +185,13 @@ public sealed class SceneRenderer : IDisposable
         var counts = new RenderCounts(cameras.Length, 0, 0, 0, 0);
         var w = Math.Max(1, width);
         var h = Math.Max(1, height);
-        foreach (var camera in cameras)
+        // A camera that clears to its sky wipes colour and depth over the whole window, so the
+        // cameras before it would only draw what nobody sees (a cut-scene camera over the
+        // player's own during a level's intro: the whole world twice).
+        var first = Array.FindLastIndex(cameras, static c => c.ClearToSky);
+        for (var i = Math.Max(0, first); i < cameras.Length; i++)
         {
-            counts = DrawCamera(camera, frame, w, h, counts);
+            counts = DrawCamera(cameras[i], frame, w, h, counts);
         }
 
         return counts;
@@ -310,11 +314,18 @@ public sealed class SceneRenderer : IDisposable
 
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         });
+        // Opaque pixels replace what is behind them: with blending off a software rasteriser
+        // neither reads the colour buffer back nor mixes it, on every pixel of the ground.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var o in _opaque)
         {
             triangles += DrawMesh(o.Renderer, o.Renderer.Mesh!);
             drawn++;
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         if (sky is not null)
         {
@@ -434,6 +445,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(_sky);
         const float z = 0.99999f;
         MarkPlainGroundCorners(sky, inverse, eye, sunDir);
+        // The sky is opaque too.
+        Rlgl.DisableColorBlend();
         for (var row = 0; row < SkyRows; row++)
         {
             var y0 = 1f - (2f * row / SkyRows);
@@ -460,6 +473,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         if (_diskOwned)
         {

@@ -366,6 +366,14 @@ internal sealed class Lifecycle(World world)
             default:
                 break;
         }
+
+        // The per-frame lists drop the dead as they are walked; pause listeners are walked only
+        // when the window loses focus, so a game that kept its focus would otherwise hold every
+        // unloaded scene through them.
+        if (_pauseListeners.Count > 0)
+        {
+            _pauseListeners.RemoveAll(static b => b.IsDestroyed);
+        }
     }
 
     private void DestroyObject(GameObject go)

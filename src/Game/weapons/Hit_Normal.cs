@@ -241,7 +241,8 @@ public class Hit_Normal : BulletHitReceiver
         }
 
         bullit = World.FindWithTag(Bullet.FlightTag);
-        if (bullit is null || Vector3.Distance(bullit.Transform.Position, Transform.Position) > HitRules.StartleRadius)
+        if (bullit is null || Vector3.Distance(bullit.Transform.Position, Transform.Position) > HitRules.StartleRadius
+            || StillComing(bullit))
         {
             return;
         }
@@ -258,6 +259,13 @@ public class Hit_Normal : BulletHitReceiver
             locker_Bullit = 1;
         }
     }
+
+    // A bullet outruns the sound of its own flight: an animal cannot hear one that is still on its
+    // way, and bolting from it then would let the animal dodge a shot that is already on target.
+    // It hears the crack once the bullet has gone by (or has struck where it was going).
+    private bool StillComing(GameObject flying) =>
+        flying.GetComponent<Bullet>() is { } bullet
+        && Vector3.Dot(bullet.Velocity, Transform.Position - flying.Transform.Position) > 0f;
 
     private void ResolveKill(BulletHit hit)
     {

@@ -19,6 +19,14 @@ public sealed class SceneUnloadSeamTests
         }
     }
 
+    // Listens for the window losing focus, as a pause menu does.
+    private sealed class PauseListener : Behaviour
+    {
+        public int Pauses;
+
+        protected override void OnApplicationPause(bool paused) => Pauses++;
+    }
+
     private static GameObject Furnished(World w, string name)
     {
         var go = new GameObject(w, name);
@@ -55,6 +63,38 @@ public sealed class SceneUnloadSeamTests
         Assert.Equal((1, 1, 1, 1, 1, 1), Counts(w));
         Assert.True(survivor.GetComponent<AudioSource>()!.IsPlaying);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void An_unloaded_scene_is_let_go_even_when_the_window_never_loses_focus()
+    {
+        var scenes = new SceneCatalog();
+        scenes.Add("Hunt", (_, w) => new GameObject(w, "pause menu").AddComponent<PauseListener>());
+        scenes.Add("Empty", (_, _) => { });
+        var game = new GameWorld(scenes);
+        var w = game.World;
+        var survivor = new GameObject(w, "menu that stays").AddComponent<PauseListener>();
+        w.DontDestroyOnLoad(survivor.GameObject);
+        var old = LoadAndLetGo(game);
+
+        w.SceneManager.LoadScene("Empty");
+        game.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(old.IsAlive, "the engine still holds the unloaded scene's pause listener");
+        w.Application.SetPaused(true);
+        Assert.Equal(1, survivor.Pauses);
+        Assert.Empty(game.Errors);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndLetGo(GameWorld game)
+    {
+        game.World.SceneManager.LoadScene("Hunt");
+        game.Step(3);
+        return new WeakReference(game.World.FindObjectsOfType<PauseListener>().First(p => p.GameObject.Name == "pause menu"));
     }
 
     private static (int Colliders, int Bodies, int Sources, int Canvases, int Animators, int Routines) Counts(World w) =>

@@ -194,6 +194,45 @@ public sealed class HitResolutionTests
         Assert.Equal(0, lizard.locker_Bullit);
     }
 
+    // A rimfire bullet (.22, about 370 m/s) is inside the 24 m startle circle of a lizard 30 m off
+    // for several frames before it arrives. One on target still lands where it was aimed (a head
+    // shot at 30 m: 120 Riyals); one that goes by a metre wide sends the lizard running after it.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void A_bullet_on_its_way_does_not_startle_the_animal_it_will_strike(float wide, bool killed)
+    {
+        var f = new HuntFixture(level: 5);
+        f.Points.Dap_num = 2;
+        var lizard = f.Spawn("Dap", new Vector3(0f, 0f, 30f));
+        lizard.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+        f.Host.Step();
+        var head = HuntFixture.PartCentre(lizard, head: true);
+        var from = new Vector3(0f, head.Y, 0f);
+        var go = new GameObject(f.World, "Bullet");
+        go.Transform.Position = from;
+        var bullet = go.AddComponent<Bullet>(b =>
+        {
+            b.MuzzleSpeed = 370f;
+            b.GravityScale = 0f;
+        });
+        bullet.Launch(head + new Vector3(wide, 0f, 0f) - from);
+        f.Host.StepSeconds(0.3);
+
+        Assert.Equal(killed, lizard.IsDead);
+        if (killed)
+        {
+            Assert.Equal("headshoot", lizard.GetComponent<destroyit>()!.dedct_Dead_type);
+            Assert.Equal("120 Riyals + 30 meters - Headshot", f.HitText.Value);
+            Assert.Null(f.LastLossReason);
+        }
+        else
+        {
+            Assert.Equal(1, lizard.locker_Bullit);
+            Assert.Equal(AnimalStates.Run, lizard.ANIMLE!.GetCurrentStateInfo(0).Name);
+        }
+    }
+
     [Fact]
     public void A_bullet_into_hitnear_resolves_nothing()
     {

@@ -1,0 +1,67 @@
+using System.Numerics;
+using DesertHunt.Content.Automation;
+using DesertHunt.Engine;
+
+namespace DesertHunt.Playthrough.Tests;
+
+/// <summary>The bot's drive to the drop-off point at the frame rates a window really gets, and its way round a dune.</summary>
+[Collection(PlaythroughCollection.Name)]
+public sealed class AutopilotDrivePlaythroughTests
+{
+    // Level 23's straight line to the drop-off point runs into a dune some eight metres high: at a
+    // window's 12 to 20 frames a second the truck used to ram it, slide back and ram it again.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(20)]
+    [InlineData(12)]
+    public void Level_23_is_won_at_a_window_frame_rate(int framesPerSecond)
+    {
+        using var p = new Playthrough(23, truck: true);
+        p.Host.FrameSeconds = 1f / framesPerSecond;
+        var go = new GameObject(p.World, "Autopilot");
+        p.World.DontDestroyOnLoad(go);
+        var pilot = go.AddComponent<LevelAutopilot>(a => a.Input = p.Input);
+        var droppedOffAt = -1f;
+        pilot.Reached += moment => droppedOffAt = moment == "dropoff" && droppedOffAt < 0 ? p.World.Time.Time : droppedOffAt;
+        var start = p.World.Time.Time;
+
+        p.Host.StepUntil(() => pilot.Finished || pilot.Failed, 600);
+
+        Assert.True(pilot.Won, pilot.Phase);
+        Assert.Equal(3, pilot.Collected);
+        Assert.InRange(droppedOffAt - start, 0f, 90f);
+    }
+
+    // Flat sand with a ridge 8 m high across the straight way at z 20 to 28, open beyond x = 30.
+    private static float? Ridge(Vector3 p) =>
+        p.X is < -100f or > 100f || p.Z is < -100f or > 100f ? null
+        : p.Z is >= 20f and <= 28f && p.X < 30f ? 8f : 0f;
+
+    [Fact]
+    public void The_way_round_a_ridge_keeps_to_ground_the_truck_climbs_and_reaches_the_goal()
+    {
+        var from = Vector3.Zero;
+        var goal = new Vector3(0f, 0f, 50f);
+        Assert.False(LevelAutopilot.OpenWay(Ridge, from, goal));
+
+        var path = LevelAutopilot.PlanDrive(Ridge, from, goal);
+
+        Assert.NotEmpty(path);
+        Assert.Equal(goal, path[^1]);
+        Assert.Contains(path, q => q.X > 30f);
+        var last = from;
+        foreach (var q in path)
+        {
+            Assert.True(LevelAutopilot.OpenWay(Ridge, last, q), $"{last} to {q} climbs the ridge");
+            last = q;
+        }
+    }
+
+    [Fact]
+    public void With_no_way_round_there_is_no_plan_and_open_ground_needs_none()
+    {
+        static float? Wall(Vector3 p) => p.Z is >= 20f and <= 28f ? 8f : 0f;
+        Assert.Empty(LevelAutopilot.PlanDrive(Wall, Vector3.Zero, new Vector3(0f, 0f, 50f)));
+        Assert.True(LevelAutopilot.OpenWay(_ => 0f, Vector3.Zero, new Vector3(40f, 0f, 40f)));
+    }
+}
