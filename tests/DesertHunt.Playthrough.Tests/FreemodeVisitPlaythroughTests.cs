@@ -59,6 +59,9 @@ public sealed class FreemodeVisitPlaythroughTests(ITestOutputHelper output)
             Assert.Equal(130 + 250 + 300, report.MoneyAtStart - report.MoneyAfterShop);
             Assert.True(report.TentPitched);
 
+            // The bag holds the free shotgun and the rented rifle, by their pictures; the third slot is empty.
+            Assert.Equal(["guns_3", "guns_6", "bar-2"], report.BagSlots);
+
             // One animal of each area's kinds, hunted and collected.
             Assert.Equal(2, report.Hunted.Count);
             Assert.Contains(report.Hunted, h => h.EndsWith("in A1", StringComparison.Ordinal) && (h.StartsWith("Dap", StringComparison.Ordinal) || h.StartsWith("Jarbo3", StringComparison.Ordinal)));

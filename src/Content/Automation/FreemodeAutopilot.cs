@@ -253,6 +253,19 @@ public sealed class FreemodeAutopilot : Behaviour
             yield break;
         }
 
+        // The bag as a player opens it: B shows the slots with the free gun and the rifle, B closes it.
+        input.PressKey(Key.B);
+        yield return Seconds(0.3f);
+        Report.BagSlots = [.. Enumerable.Range(1, 3).Select(i => World.Find("type" + i.ToString(CultureInfo.InvariantCulture))?.GetComponent<Image>()?.Sprite?.Name ?? string.Empty)];
+        var bagShown = World.Find("Content_Bags") is { ActiveInHierarchy: true };
+        input.PressKey(Key.B);
+        yield return Seconds(0.3f);
+        if (!bagShown || World.Find("Content_Bags") is { ActiveInHierarchy: true })
+        {
+            yield return Fail("B did not open and close the bag panel");
+            yield break;
+        }
+
         Report.MoneyAfterShop = Money;
         Debug.Log($"Free-mode autopilot: rented {RentedRifle}, the bag and a tent: {Report.MoneyAtStart} → {Report.MoneyAfterShop} Riyals");
     }
@@ -803,6 +816,7 @@ public sealed class VisitReport
     public int MoneyAtStart { get; set; }
     public int MoneyAfterShop { get; set; }
     public bool TentPitched { get; set; }
+    public string[] BagSlots { get; set; } = [];
     public List<string> Hunted { get; } = [];
     public float FuelBefore { get; set; }
     public float FuelAfter { get; set; }
@@ -815,5 +829,5 @@ public sealed class VisitReport
     public bool TentAfterReturn { get; set; }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"money {MoneyAtStart} → {MoneyAfterShop} after the shop; hunted {string.Join(", ", Hunted)}; fuel {FuelBefore:0.00} → {FuelAfter:0.00} ({FuelPrice} Riyals); sale {MoneyBeforeSale} → {MoneyAfterSale}; water {WaterBefore:0.00} → {WaterAfter:0.00}; tent pitched {TentPitched}, standing after return {TentAfterReturn}");
+        $"money {MoneyAtStart} → {MoneyAfterShop} after the shop; bag {string.Join("/", BagSlots)}; hunted {string.Join(", ", Hunted)}; fuel {FuelBefore:0.00} → {FuelAfter:0.00} ({FuelPrice} Riyals); sale {MoneyBeforeSale} → {MoneyAfterSale}; water {WaterBefore:0.00} → {WaterAfter:0.00}; tent pitched {TentPitched}, standing after return {TentAfterReturn}");
 }

@@ -94,7 +94,8 @@ public sealed class CarHud
             m.WorldRadius = 110f;
         });
 
-        GetIn = MakeButton(s.PlayLayer.Transform, "Button_PuckUPCar", BottomCentre, new Vector2(0f, 120f), new Vector2(240f, 60f), "Get in the truck (F)", "اركب السيارة (F)");
+        // Above the last kill's shot report at the foot of the screen, below the collect prompt.
+        GetIn = MakeButton(s.PlayLayer.Transform, "Button_PuckUPCar", BottomCentre, new Vector2(0f, 142f), new Vector2(240f, 60f), "Get in the truck (F)", "اركب السيارة (F)");
         GetIn.OnClick.AddListener(s.Entry.PuckUP);
         GetIn.GameObject.SetActive(false);
 

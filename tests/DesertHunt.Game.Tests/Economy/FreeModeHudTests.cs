@@ -34,4 +34,23 @@ public sealed class FreeModeHudTests
         Assert.False(v.World.Find("Slider_Zoom") is { ActiveInHierarchy: true });
         Assert.All(corner, name => Assert.True(v.World.Find(name) is { ActiveInHierarchy: true }, name + " after the scope"));
     }
+
+    // Standing by the truck after a kill, the get-in button lay over the top of the shot report.
+    [Fact]
+    public void The_get_in_button_clears_the_shot_report()
+    {
+        using var v = new FreeModeFixture();
+        v.F.Host.Step(3);
+        var getIn = Corners("Button_PuckUPCar");
+        var report = Corners("ShotReport");
+
+        Assert.True(getIn.MinY >= report.MaxY || getIn.MaxX <= report.MinX || getIn.MinX >= report.MaxX, $"get-in {getIn} against the report {report}");
+
+        (float MinX, float MinY, float MaxX, float MaxY) Corners(string name)
+        {
+            var rect = (RectTransform)v.World.Find(name, includeInactive: true)!.Transform;
+            var c = rect.GetWorldCorners();
+            return (c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+        }
+    }
 }
