@@ -31,7 +31,8 @@ public sealed class StoryCursor : Behaviour
         var input = World.Input;
         var playing = Director is { IS_Fanish_NOVEL: true };
         var dialog = DialogOpen;
-        var ammoOut = AmmoOutButton is { ActiveInHierarchy: true };
+        // The button already shows with the last load in; the mouse goes only once the gun is dry.
+        var ammoOut = AmmoOutButton is { ActiveInHierarchy: true } && GunDry();
         if (dialog && !_dialog)
         {
             _pending = false;
@@ -44,8 +45,10 @@ public sealed class StoryCursor : Behaviour
             _freedForAmmo = true;
             input.Cursor.Release();
         }
-        else if (_freedForAmmo && !dialog && input.GetMouseButtonDown(MouseButtons.Left) && !World.EventSystem.IsPointerOverUi)
+        else if (_freedForAmmo && !dialog && ((!ammoOut && _ammoOut) || (input.GetMouseButtonDown(MouseButtons.Left) && !World.EventSystem.IsPointerOverUi)))
         {
+            // A click into the world, or the button gone unclicked (the bought ammunition has
+            // reloaded the gun): back to the hunt, where E collects and the mouse turns the view.
             _freedForAmmo = false;
             input.Cursor.Capture();
         }
@@ -65,4 +68,6 @@ public sealed class StoryCursor : Behaviour
         _dialog = dialog;
         _ammoOut = ammoOut;
     }
+
+    private bool GunDry() => FindObjectOfType<Game.Weapons.GunHanddle>()?.CurrentGun is not { } gun || (gun.AmmoIn <= 0 && gun.Clip <= 0);
 }

@@ -155,4 +155,24 @@ public sealed class ConsentAndLayerTests
         f.Step(3);
         Assert.True(cursor.Captured);
     }
+
+    [Fact]
+    public void When_bought_ammunition_reloads_the_gun_and_the_button_goes_the_pointer_is_taken_back_without_a_click()
+    {
+        using var f = new AdsFixture();
+        var ammoOut = new GameObject(f.World, "LastBulletButton");
+        ammoOut.SetActive(false);
+        new GameObject(f.World, "Level").AddComponent<StoryCursor>(c => c.AmmoOutButton = ammoOut);
+        var cursor = f.World.Input.Cursor;
+        cursor.Capture();
+        f.Step(2);
+
+        ammoOut.SetActive(true);
+        f.Step(2);
+        Assert.False(cursor.Captured);
+
+        ammoOut.SetActive(false);
+        f.Step(2);
+        Assert.True(cursor.Captured);
+    }
 }
