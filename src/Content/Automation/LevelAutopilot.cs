@@ -942,6 +942,15 @@ public sealed partial class LevelAutopilot : Behaviour
                 yield break;
             }
 
+            // A dry gun lets the mouse go for its "Out of ammo?" button; to look round again (to a
+            // carcass still to collect) a player clicks into the world, which takes it back.
+            if (!World.Input.Cursor.Captured && FindObjectOfType<DesertHunt.Content.Story.StoryCursor>() is { DialogOpen: false })
+            {
+                input.Click(World.Input.ScreenSize * 0.5f);
+                yield return null;
+                yield return null;
+            }
+
             // A look given now is read in the next frame; measuring again only after it has turned
             // the view keeps the loop from correcting the same error twice and swinging.
             input.Look(look);

@@ -7,7 +7,8 @@ namespace DesertHunt.Content.Story;
 /// Mouse capture through a story level: captured when the opening narration hands over to play,
 /// released while a dialog (result, loss, last bullet, a narration during the hunt) is up and
 /// captured again when it closes. When the gun runs dry the mouse is let go once, so that the
-/// "Out of ammo?" button can be clicked; a click into the world instead takes it back.
+/// "Out of ammo?" button can be clicked; a click into the world instead takes it back, and so does
+/// the button going away because the gun was loaded again.
 /// Only the changes act, so a player who let the mouse go with Escape keeps it until they click.
 /// </summary>
 public sealed class StoryCursor : Behaviour
@@ -45,10 +46,15 @@ public sealed class StoryCursor : Behaviour
             _freedForAmmo = true;
             input.Cursor.Release();
         }
-        else if (_freedForAmmo && !dialog && ((!ammoOut && _ammoOut) || (input.GetMouseButtonDown(MouseButtons.Left) && !World.EventSystem.IsPointerOverUi)))
+        else if (_freedForAmmo && !dialog && !ammoOut)
         {
-            // A click into the world, or the button gone unclicked (the bought ammunition has
-            // reloaded the gun): back to the hunt, where E collects and the mouse turns the view.
+            // The gun got its rounds back without the player (the ammunition tool's spare load, a
+            // refill): there is no button left to click, so the mouse goes back to the aim.
+            _freedForAmmo = false;
+            input.Cursor.Capture();
+        }
+        else if (_freedForAmmo && !dialog && input.GetMouseButtonDown(MouseButtons.Left) && !World.EventSystem.IsPointerOverUi)
+        {
             _freedForAmmo = false;
             input.Cursor.Capture();
         }

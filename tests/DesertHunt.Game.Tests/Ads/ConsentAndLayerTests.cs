@@ -133,7 +133,7 @@ public sealed class ConsentAndLayerTests
     }
 
     [Fact]
-    public void A_dry_gun_lets_the_pointer_go_for_the_out_of_ammo_button_and_a_click_into_the_world_takes_it_back()
+    public void A_dry_gun_lets_the_pointer_go_for_the_out_of_ammo_button_and_a_click_into_the_world_or_a_reload_takes_it_back()
     {
         using var f = new AdsFixture();
         var input = new ScriptedInput(f.World);
@@ -153,6 +153,17 @@ public sealed class ConsentAndLayerTests
 
         input.Click(new System.Numerics.Vector2(640f, 360f));
         f.Step(3);
+        Assert.True(cursor.Captured);
+
+        // Dry again, then the spare load goes in by itself and the button hides: the aim comes back
+        // without a click.
+        ammoOut.SetActive(false);
+        f.Step(2);
+        ammoOut.SetActive(true);
+        f.Step(2);
+        Assert.False(cursor.Captured);
+        ammoOut.SetActive(false);
+        f.Step(2);
         Assert.True(cursor.Captured);
     }
 
