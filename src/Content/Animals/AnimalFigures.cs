@@ -19,7 +19,13 @@ internal static class AnimalFigures
     public const string LizardBodyName = "Dab_rig_final_v2__2_:Dab_GEO";
 
     /// <summary>What the template needs to know of a figure for its colliders and labels.</summary>
-    internal sealed record Shape(Vector3 BodyCenter, Vector3 BodySize, float HeadRadius, float Height, float Length);
+    internal sealed record Shape(Vector3 BodyCenter, Vector3 BodySize, float HeadRadius, float Height, float Length)
+    {
+        /// <summary>The drawn body's ellipsoid (centre and radii, root space); zero radii when the figure has none.</summary>
+        public Vector3 DrawnBodyCenter { get; init; }
+
+        public Vector3 DrawnBodyRadii { get; init; }
+    }
 
     internal sealed class Figure(World world, Transform root, Material material)
     {
@@ -71,7 +77,11 @@ internal static class AnimalFigures
         }
 
         f.Part("Tail", new Vector3(0f, 0.085f, -0.17f), b => SpinyTail(b, 0.36f, 0.055f, sand, dark));
-        return new Shape(new Vector3(0f, 0.09f, 0f), new Vector3(0.3f, 0.13f, 0.46f), 0.075f, 0.16f, 0.8f);
+        return new Shape(new Vector3(0f, 0.09f, 0f), new Vector3(0.3f, 0.13f, 0.46f), 0.075f, 0.16f, 0.8f)
+        {
+            DrawnBodyCenter = new Vector3(0f, 0.09f, 0f),
+            DrawnBodyRadii = new Vector3(0.13f, 0.055f, 0.2f),
+        };
     }
 
     public static Shape Jerboa(Figure f)
@@ -109,7 +119,11 @@ internal static class AnimalFigures
             Primitives.AddSphere(b, Ellipsoid(0.018f, 0.018f, 0.04f, 0f, 0.058f, -0.23f), 5, 3, black);
             Primitives.AddSphere(b, Ellipsoid(0.012f, 0.012f, 0.018f, 0f, 0.062f, -0.265f), 4, 2, belly);
         });
-        return new Shape(new Vector3(0f, 0.12f, 0f), new Vector3(0.11f, 0.12f, 0.14f), 0.042f, 0.24f, 0.55f);
+        return new Shape(new Vector3(0f, 0.12f, 0f), new Vector3(0.11f, 0.12f, 0.14f), 0.042f, 0.24f, 0.55f)
+        {
+            DrawnBodyCenter = new Vector3(0f, 0.12f, 0f),
+            DrawnBodyRadii = new Vector3(0.05f, 0.055f, 0.065f),
+        };
     }
 
     public static Shape Quail(Figure f)
@@ -140,7 +154,11 @@ internal static class AnimalFigures
             });
         }
 
-        return new Shape(new Vector3(0f, 0.09f, 0f), new Vector3(0.17f, 0.15f, 0.21f), 0.04f, 0.19f, 0.3f);
+        return new Shape(new Vector3(0f, 0.09f, 0f), new Vector3(0.17f, 0.15f, 0.21f), 0.04f, 0.19f, 0.3f)
+        {
+            DrawnBodyCenter = new Vector3(0f, 0.09f, 0f),
+            DrawnBodyRadii = new Vector3(0.08f, 0.07f, 0.095f),
+        };
     }
 
     public static Shape Pigeon(Figure f)
@@ -187,7 +205,11 @@ internal static class AnimalFigures
             b.AddDoubleSidedTriangle(new Vector3(0.05f, -0.01f, -0.12f), new Vector3(0.045f, -0.012f, -0.14f), new Vector3(-0.045f, -0.012f, -0.14f), new Color(0.15f, 0.15f, 0.18f), slate);
             b.AddDoubleSidedTriangle(new Vector3(0.05f, -0.01f, -0.12f), new Vector3(-0.045f, -0.012f, -0.14f), new Vector3(-0.05f, -0.01f, -0.12f), new Color(0.15f, 0.15f, 0.18f), slate);
         });
-        return new Shape(new Vector3(0f, 0.13f, 0f), new Vector3(0.15f, 0.16f, 0.28f), 0.045f, 0.25f, 0.42f);
+        return new Shape(new Vector3(0f, 0.13f, 0f), new Vector3(0.15f, 0.16f, 0.28f), 0.045f, 0.25f, 0.42f)
+        {
+            DrawnBodyCenter = new Vector3(0f, 0.12f, 0f),
+            DrawnBodyRadii = new Vector3(0.07f, 0.07f, 0.13f),
+        };
     }
 
     public static Shape Rabbit(Figure f)
@@ -223,7 +245,11 @@ internal static class AnimalFigures
                 Primitives.AddBox(b, new Vector3(0f, -0.055f, 0.005f), new Vector3(0.025f, 0.11f, 0.025f), light));
         }
 
-        return new Shape(new Vector3(0f, 0.17f, 0f), new Vector3(0.22f, 0.24f, 0.36f), 0.07f, 0.48f, 0.5f);
+        return new Shape(new Vector3(0f, 0.17f, 0f), new Vector3(0.22f, 0.24f, 0.36f), 0.07f, 0.48f, 0.5f)
+        {
+            DrawnBodyCenter = new Vector3(0f, 0.16f, 0f),
+            DrawnBodyRadii = new Vector3(0.1f, 0.105f, 0.16f),
+        };
     }
 
     internal static Matrix4x4 Ellipsoid(float sx, float sy, float sz, float x, float y, float z) =>

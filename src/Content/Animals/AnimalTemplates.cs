@@ -57,12 +57,18 @@ public sealed class AnimalTemplates : IContentModule
 
         var bodyPart = figure.Root.Find(kind == PrefKeys.TargetDap ? AnimalFigures.LizardBodyName : AnimalFigures.BodyName)!;
         var head = figure.Root.Find(AnimalFigures.HeadName)!;
-        var (bodyCenter, bodySize) = BodyBehindHead(shape, root.Transform.InverseTransformPoint(head.Position).Z);
-        var bodyCollider = bodyPart.GameObject.AddComponent<BoxCollider>(b =>
+        var boxes = BodyBoxes(shape, root.Transform.InverseTransformPoint(head.Position).Z);
+        BoxCollider? bodyCollider = null;
+        foreach (var (bodyCenter, bodySize) in boxes)
         {
-            b.Center = root.Transform.TransformPoint(bodyCenter) - bodyPart.Position;
-            b.Size = bodySize;
-        });
+            var box = bodyPart.GameObject.AddComponent<BoxCollider>(b =>
+            {
+                b.Center = root.Transform.TransformPoint(bodyCenter) - bodyPart.Position;
+                b.Size = bodySize;
+            });
+            bodyCollider ??= box;
+        }
+
         head.GameObject.AddComponent<SphereCollider>(s => s.Radius = shape.HeadRadius);
         head.GameObject.AddComponent<HeadShoot>();
 
@@ -199,6 +205,38 @@ public sealed class AnimalTemplates : IContentModule
     /// The body box cut back to where the head begins: a box reaching round the head catches
     /// every shot at it from the side or above, and no head shot could ever land.
     /// </summary>
+    /// <summary>
+    /// The body as the bullets meet it, behind the head, in two parts: the rear a little roomier than
+    /// the drawn body, the front as narrow and low as the body is drawn there. One box round the whole
+    /// body stood out beside the neck and over the back, where a player sees the head, not the body.
+    /// </summary>
+    internal static List<(Vector3 Center, Vector3 Size)> BodyBoxes(AnimalFigures.Shape shape, float headZ)
+    {
+        var c = shape.DrawnBodyCenter;
+        var r = shape.DrawnBodyRadii;
+        if (r.X <= 0f || r.Y <= 0f || r.Z <= 0f)
+        {
+            return [BodyBehindHead(shape, headZ)];
+        }
+
+        var back = c.Z - r.Z;
+        var front = MathF.Min(c.Z + r.Z, headZ - shape.HeadRadius);
+        var split = MathF.Min(front, c.Z + (0.4f * r.Z));
+        var boxes = new List<(Vector3 Center, Vector3 Size)>
+        {
+            (c with { Z = (back + split) * 0.5f }, new Vector3(MathF.Min(shape.BodySize.X, r.X * 2.2f), MathF.Min(shape.BodySize.Y, r.Y * 2.2f), split - back)),
+        };
+        if (front - split > 0.01f)
+        {
+            // The ellipsoid's cross-section half way along the front part.
+            var t = ((split + front) * 0.5f - c.Z) / r.Z;
+            var k = MathF.Sqrt(MathF.Max(0f, 1f - (t * t)));
+            boxes.Add((c with { Z = (split + front) * 0.5f }, new Vector3(r.X * 2f * k, r.Y * 2f * k, front - split)));
+        }
+
+        return boxes;
+    }
+
     internal static (Vector3 Center, Vector3 Size) BodyBehindHead(AnimalFigures.Shape shape, float headZ)
     {
         var back = shape.BodyCenter.Z - (shape.BodySize.Z * 0.5f);
