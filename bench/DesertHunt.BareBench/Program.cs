@@ -6,13 +6,21 @@ namespace DesertHunt.BareBench;
 /// <summary>
 /// The baseline the game's frame is held against, and the runner that alternates the two.
 ///   --baseline SUMMARY OUT [FRAMES]: draw what SUMMARY describes, write our own times to OUT.
-///   --game PATH [--rounds N] [--frames N] [--only NAME]: for each scene, run the game (its
+///   --game PATH [--rounds N] [--frames N] [--only NAME] [--hunt]: for each scene, run the game (its
 ///     Desktop dll, or an executable) and the baseline in turn, N rounds, and print the medians.
+///     --hunt measures the story levels in the hunt itself: the development autopilot clicks
+///     through the intro and plays, and the frames of the intro are left out.
 /// Run under a display (xvfb-run); both sides run uncapped with vsync off.
 /// </summary>
 public static class Program
 {
     private const int WarmupFrames = 60;
+
+    // Enough for the autopilot to be through a level's intro dialogs and out hunting.
+    private const int IntroFrames = 420;
+
+    // A level the autopilot had not won when the frames ran out.
+    private const int AutopilotLostExitCode = 4;
 
     private static readonly (string Name, string[] Args)[] Scenes =
     [
@@ -36,15 +44,15 @@ public static class Program
 
         if (args.Length >= 2 && args[0] == "--game")
         {
-            return RunAll(args[1], Value(args, "--rounds", 3), Value(args, "--frames", 300), Text(args, "--only"));
+            return RunAll(args[1], Value(args, "--rounds", 3), Value(args, "--frames", 300), Text(args, "--only"), args.Contains("--hunt"));
         }
 
-        Console.Error.WriteLine("usage: DesertHunt.BareBench --game PATH/DesertHunt.Desktop.dll [--rounds 3] [--frames 300] [--only \"level 21\"]");
+        Console.Error.WriteLine("usage: DesertHunt.BareBench --game PATH/DesertHunt.Desktop.dll [--rounds 3] [--frames 300] [--only \"level 21\"] [--hunt]");
         Console.Error.WriteLine("       DesertHunt.BareBench --baseline SUMMARY.json OUT.json [FRAMES]");
         return 2;
     }
 
-    private static int RunAll(string game, int rounds, int frames, string? only)
+    private static int RunAll(string game, int rounds, int frames, string? only, bool hunt)
     {
         var work = Path.Combine(Path.GetTempPath(), "deserthunt-barebench-" + Environment.ProcessId);
         Directory.CreateDirectory(work);
@@ -58,6 +66,10 @@ public static class Program
                 continue;
             }
 
+            var story = sceneArgs.Contains("--level");
+            var huntHere = hunt && story;
+            var gameFrames = huntHere ? frames + IntroFrames : frames;
+            var gameWarmup = huntHere ? WarmupFrames + IntroFrames : WarmupFrames;
             var gameTimes = new List<Timing>();
             var baseTimes = new List<Timing>();
             var cpuRatios = new List<double>();
@@ -67,7 +79,8 @@ public static class Program
                 // Game then baseline, round after round: the machine's load falls on both alike.
                 var summaryPath = Path.Combine(work, $"game-{r}.json");
                 var dataDir = Path.Combine(work, "data");
-                if (!RunGame(game, [.. sceneArgs, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--dump-frame-summary", summaryPath, "--data-dir", dataDir]) || !File.Exists(summaryPath))
+                string[] extra = huntHere ? ["--autopilot"] : [];
+                if (!RunGame(game, [.. sceneArgs, .. extra, "--frames", gameFrames.ToString(CultureInfo.InvariantCulture), "--dump-frame-summary", summaryPath, "--data-dir", dataDir], huntHere) || !File.Exists(summaryPath))
                 {
                     Console.WriteLine($"{name}: the game did not write a frame summary");
                     failed = true;
@@ -83,7 +96,7 @@ public static class Program
                     break;
                 }
 
-                var g = Timing.Of(last, WarmupFrames);
+                var g = Timing.Of(last, gameWarmup);
                 var b = Timing.Of(Summary.Read(basePath), WarmupFrames);
                 gameTimes.Add(g);
                 baseTimes.Add(b);
@@ -101,7 +114,7 @@ public static class Program
             var bw = Median(baseTimes.Select(t => t.MedianWallMs));
             var p95 = Median(gameTimes.Select(t => t.P95WallMs));
             Console.WriteLine(FormattableString.Invariant(
-                $"{name,-12} {gc,9:F2} {bc,9:F2} {gc / bc,6:F2}  {gw,9:F2} {bw,9:F2} {gw / bw,6:F2}  {p95,9:F2} {1000.0 / p95,7:F0}  {cpuRatios.Min(),6:F2}-{cpuRatios.Max(),-11:F2} {last.Triangles} in {last.MeshDraws} draws, {last.UiQuads} quads, {last.UiGlyphs} glyphs"));
+                $"{(huntHere ? name + " hunt" : name),-12} {gc,9:F2} {bc,9:F2} {gc / bc,6:F2}  {gw,9:F2} {bw,9:F2} {gw / bw,6:F2}  {p95,9:F2} {1000.0 / p95,7:F0}  {cpuRatios.Min(),6:F2}-{cpuRatios.Max(),-11:F2} {last.Triangles} in {last.MeshDraws} draws, {last.UiQuads} quads, {last.UiGlyphs} glyphs"));
         }
 
         Console.WriteLine($"load average at end: {LoadAverage()}");
@@ -109,7 +122,7 @@ public static class Program
         return failed ? 1 : 0;
     }
 
-    private static bool RunGame(string game, string[] args)
+    private static bool RunGame(string game, string[] args, bool autopilot)
     {
         var isDll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var psi = new ProcessStartInfo(isDll ? "dotnet" : game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -123,7 +136,7 @@ public static class Program
             psi.ArgumentList.Add(a);
         }
 
-        return Wait(psi);
+        return Wait(psi, autopilot ? AutopilotLostExitCode : 0);
     }
 
     private static bool RunSelf(string[] args)
@@ -143,7 +156,7 @@ public static class Program
         return Wait(psi);
     }
 
-    private static bool Wait(ProcessStartInfo psi)
+    private static bool Wait(ProcessStartInfo psi, int alsoFine = 0)
     {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -156,7 +169,7 @@ public static class Program
 
         _ = stdout.Result;
         _ = stderr.Result;
-        return p.ExitCode == 0;
+        return p.ExitCode == 0 || p.ExitCode == alsoFine;
     }
 
     private static double Median(IEnumerable<double> values) => Timing.Rank([.. values], 0.5);

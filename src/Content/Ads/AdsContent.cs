@@ -44,6 +44,13 @@ public static class SceneAds
 
     public static DemoNotifications BuildNotifications(World world, Transform root, Font? font)
     {
+        // The three looks' icons: the news, information and warning discs, also put on the templates.
+        Sprite[] icons =
+        [
+            Sprite.Create(IconDisc(new Color(0.98f, 0.82f, 0.3f, 1f)), "notice-news"),
+            Sprite.Create(IconDisc(new Color(0.2f, 0.42f, 0.22f, 1f)), "notice-info"),
+            Sprite.Create(IconDisc(new Color(0.62f, 0.2f, 0.08f, 1f)), "notice-warning"),
+        ];
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiFactory.CreateCanvas(world, "Notifications", NotificationLayerOrder, new Vector2(1280f, 720f));
         canvas.Transform.SetParent(root, false);
@@ -55,9 +62,11 @@ public static class SceneAds
             n.colors.Add(new Color(0.55f, 0.85f, 0.45f, 0.97f));
             n.colors.Add(new Color(0.25f, 0.35f, 0.55f, 0.97f));
             n.colors.Add(new Color(0.95f, 0.72f, 0.3f, 0.97f));
+            // Each template's icon carries its mark: a star for news, "i" for information, "!" for warnings.
+            string[] marks = ["*", "i", "!"];
             for (var i = 0; i < 3; i++)
             {
-                n.style.Add(Template(world, templates.Transform, "Style" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), font));
+                n.style.Add(Template(world, templates.Transform, "Style" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), font, marks[i], icons[i]));
             }
         });
         canvas.GameObject.AddComponent<AudioSource>(a =>
@@ -69,9 +78,7 @@ public static class SceneAds
         return canvas.GameObject.AddComponent<DemoNotifications>(d =>
         {
             d.notificationParent = parent;
-            d.icons.Add(null);
-            d.icons.Add(null);
-            d.icons.Add(null);
+            d.icons.AddRange(icons);
         });
     }
 
@@ -130,12 +137,22 @@ public static class SceneAds
         return button;
     }
 
-    private static GameObject Template(World world, Transform parent, string name, Font? font)
+    private static GameObject Template(World world, Transform parent, string name, Font? font, string mark, Sprite iconSprite)
     {
         var rt = UiFactory.CreateRect(world, name, parent, Top, Top, Vector2.Zero, new Vector2(560f, 64f), Top);
         rt.GameObject.AddComponent<Image>();
         var icon = UiFactory.CreateRect(world, "Icon", rt, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(36f, 36f), new Vector2(0f, 0.5f));
-        icon.GameObject.AddComponent<Image>();
+        icon.GameObject.AddComponent<Image>(i => i.Sprite = iconSprite);
+        var glyph = UiFactory.CreateRect(world, "Mark", icon, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        glyph.GameObject.AddComponent<DesertHunt.Engine.Text>(t =>
+        {
+            t.Font = font;
+            t.FontSize = 26;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = Color.White;
+            t.RaycastTarget = false;
+            t.Value = mark;
+        });
         var label = UiFactory.CreateRect(world, "Text", rt, Vector2.Zero, Vector2.One, new Vector2(30f, 0f), new Vector2(-90f, -8f));
         label.GameObject.AddComponent<DesertHunt.Engine.Text>(t =>
         {
@@ -149,6 +166,27 @@ public static class SceneAds
         });
         rt.GameObject.AddComponent<Events>();
         return rt.GameObject;
+    }
+
+    // A filled disc with a soft rim, transparent outside.
+    private static Texture2D IconDisc(Color fill)
+    {
+        const int size = 32;
+        var t = new Texture2D(size, size, null, "notice-icon") { Repeat = false };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - (size * 0.5f);
+                var dy = y + 0.5f - (size * 0.5f);
+                var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                var alpha = Math.Clamp((size * 0.5f) - r, 0f, 1f);
+                t.SetPixel(x, y, new Color(fill.R, fill.G, fill.B, alpha));
+            }
+        }
+
+        t.Apply();
+        return t;
     }
 
     private static Texture2D FallbackArt(Color tint)

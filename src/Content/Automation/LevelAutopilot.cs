@@ -579,7 +579,7 @@ public sealed partial class LevelAutopilot : Behaviour
         var males = alive.Where(a => a.GetComponent<Sex>() is { IsMale: true }).ToList();
         // One in plain sight first; a lizard in its burrow only when none is out.
         var lizard = (males.Count > 0 ? males : alive)
-            .OrderBy(a => Hidden(a) ? 1 : 0)
+            .OrderBy(a => Hidden(a) || FarOff(player, a) ? 1 : 0)
             .ThenBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position))
             .FirstOrDefault();
         if (lizard is null)
@@ -628,12 +628,14 @@ public sealed partial class LevelAutopilot : Behaviour
         }
 
         yield return ReadNarration(director, 0f);
+        yield return FindClearLine(input, player, lizard, minimum);
         yield return StepToSeeTheHead(input, player, lizard, minimum);
         Phase = "scoping";
         input.PressButton("Fire2");
         yield return Seconds(0.6f);
         var oneBullet = PlayerPrefs.IsYes(PrefKeys.OneBullet);
         var aimed = new bool[1];
+        var comebacks = 0;
         for (var shot = 1; ; shot++)
         {
             input.KeyDown(Key.LeftShift);
@@ -665,6 +667,19 @@ public sealed partial class LevelAutopilot : Behaviour
             if (lizard.IsDead)
             {
                 break;
+            }
+
+            // Missed, and it ran home: wait it out and come back, rather than shoot at the burrow.
+            if (!oneBullet && Hidden(lizard) && comebacks < BurrowComebacks)
+            {
+                comebacks++;
+                var back = new bool[1];
+                yield return WaitAndComeBack(input, player, lizard, shootFrom, minimum, back);
+                if (back[0])
+                {
+                    shot = 0;
+                    continue;
+                }
             }
 
             // A miss: a player takes another shot, unless the mission allows one bullet only.
@@ -817,6 +832,7 @@ public sealed partial class LevelAutopilot : Behaviour
         Phase = "waiting for the lizard to come out";
         var safe = (animal.GetComponent<AnimalLocomotion>()?.SafeDistance ?? 22f) + 4f;
         yield return BackOff(input, player, () => animal.Transform.Position, safe, 15f);
+        yield return StepOutOfSight(input, player, safe, 15f);
         var waited = 0f;
         while (Hidden(animal) && (waited += Delta) < maxSeconds)
         {

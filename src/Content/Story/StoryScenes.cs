@@ -314,6 +314,7 @@ public sealed class StoryScenes : IContentModule
             c.Director = director;
             c.Dialog = ui.Dialog;
             c.ReloadDialog = ui.ReloadDialog;
+            c.AmmoOutButton = ui.AmmoButton.GameObject;
         });
 
         // Scene bindings of the controls.

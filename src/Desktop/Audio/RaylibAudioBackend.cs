@@ -12,9 +12,13 @@ namespace DesertHunt.Desktop.Audio;
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly DebugLog _log;
-    private readonly Dictionary<AudioClip, LoadedClip> _clips = new(ReferenceEqualityComparer.Instance);
+    // Frames between sweeps for clips whose scene is gone.
+    private const int SweepEveryFrames = 300;
+
+    private readonly ClipTable<AudioClip, LoadedClip> _clips = new();
     private readonly Dictionary<int, Voice> _voices = [];
     private int _nextVoice;
+    private int _framesToSweep = SweepEveryFrames;
     private bool _disposed;
 
     public RaylibAudioBackend(DebugLog log)
@@ -77,6 +81,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         var id = ++_nextVoice;
         _voices[id] = voice;
+        loaded.Voices++;
         return id;
     }
 
@@ -88,6 +93,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
 
         Stop(v);
+        v.Clip.Voices--;
         if (v.Clip.Streamed)
         {
             Raylib.UnloadMusicStream(v.Music);
@@ -249,6 +255,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return;
         }
 
+        if (--_framesToSweep <= 0)
+        {
+            _framesToSweep = SweepEveryFrames;
+            var released = _clips.Sweep(static c => c.Voices > 0, Unload);
+            if (released > 0)
+            {
+                _log.LogDebug($"Audio: {released} clips of unloaded scenes let go, {_clips.Count} kept");
+            }
+        }
+
         foreach (var v in _voices.Values)
         {
             if (!v.Running || v.Paused)
@@ -281,18 +297,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             ReleaseVoice(id);
         }
 
-        foreach (var c in _clips.Values)
+        foreach (var c in _clips.All)
         {
-            if (c.Loaded && !c.Streamed)
-            {
-                Raylib.UnloadSound(c.Sound);
-            }
+            Unload(c);
         }
 
         _clips.Clear();
         if (IsAudible)
         {
             Raylib.CloseAudioDevice();
+        }
+    }
+
+    private static void Unload(LoadedClip c)
+    {
+        if (c.Loaded && !c.Streamed)
+        {
+            Raylib.UnloadSound(c.Sound);
+            c.Loaded = false;
         }
     }
 
@@ -323,13 +345,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return null;
         }
 
-        if (_clips.TryGetValue(clip, out var known))
+        if (_clips.TryGet(clip, out var known))
         {
             return known.Loaded ? known : null;
         }
 
         var loaded = new LoadedClip { Streamed = clip.Streamed && clip.FilePath is not null };
-        _clips[clip] = loaded;
+        _clips.Add(clip, loaded);
         if (loaded.Streamed)
         {
             // Each voice opens its own stream; the clip only has to exist.
@@ -408,6 +430,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public Sound Sound { get; set; }
 
         public bool BaseInUse { get; set; }
+
+        /// <summary>Voices made of this clip and not yet released.</summary>
+        public int Voices { get; set; }
     }
 
     private sealed class Voice(LoadedClip clip)

@@ -134,7 +134,7 @@ public sealed class Loss : Behaviour
             }
         }
 
-        var display = Transform.Root.GameObject.GetComponent<TotelBullit>();
+        var display = AmmoDisplay();
         display?.crrunt_gun?.Shoot_bullit_Type();
         if (display is not null)
         {
@@ -171,7 +171,7 @@ public sealed class Loss : Behaviour
             crrunt_gun.ZeroBullit = false;
         }
 
-        if (Transform.Root.GameObject.GetComponent<TotelBullit>() is { } display)
+        if (AmmoDisplay() is { } display)
         {
             display.locker = false;
             display.Reload_button?.SetActive(false);
@@ -180,6 +180,12 @@ public sealed class Loss : Behaviour
 
         Debug.Log(RevivedLogLine);
     }
+
+    // The ammunition display of the level: on its root object or anywhere below it (the scenes
+    // put it on the player), else the scene's one. Missed, the refilled gun would still read
+    // "0 / 0" and its "Out of ammo?" button would stay up.
+    private TotelBullit? AmmoDisplay() =>
+        Transform.Root.GameObject.GetComponentInChildren<TotelBullit>(true) ?? FindObjectOfType<TotelBullit>();
 
     private int RequiredDistance() => FindObjectOfType<Show_Destent_between_player_target>()?.Requrment_Dis ?? 0;
 

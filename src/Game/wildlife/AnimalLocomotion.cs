@@ -47,6 +47,13 @@ public sealed class AnimalLocomotion : Behaviour
     /// <summary>How near a burrow's mouth the lizard slips in.</summary>
     public float BurrowReach { get; set; } = 0.7f;
 
+    /// <summary>
+    /// Seconds from the startle to the dive into a burrow, however near its mouth: a lizard turns
+    /// and scrambles before it is gone. Without it the one sitting at the mouth vanished in the
+    /// frame the bullet came near, before the bullet arrived, and could not be hit at all.
+    /// </summary>
+    public float DiveAfterSeconds { get; set; } = 0.25f;
+
     /// <summary>Seconds a hidden lizard waits before it peeks out again once the hunter is far.</summary>
     public float HideSeconds { get; set; } = 25f;
 
@@ -154,7 +161,11 @@ public sealed class AnimalLocomotion : Behaviour
             var to = Flat(burrow.Transform.Position - Transform.Position);
             if (to.Length() <= BurrowReach)
             {
-                Hide(burrow);
+                if (_runFor >= DiveAfterSeconds)
+                {
+                    Hide(burrow);
+                }
+
                 return;
             }
 

@@ -83,6 +83,11 @@ public sealed class BannerAndNotificationTests
         Assert.Equal("Water has been refilled!", popups[0].Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value);
         Assert.Equal(new Color(0f, 0f, 0f, 1f), popups[1].Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color);
 
+        // Each look has its own icon: information and warnings do not share one (nor show a blank square).
+        var icons = popups.Select(p => p.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite).ToList();
+        Assert.All(icons, Assert.NotNull);
+        Assert.NotSame(icons[0], icons[1]);
+
         f.World.Time.TimeScale = 0f;
         f.StepSeconds(10);
         Assert.Equal(2, parent.Children.Count);

@@ -1,5 +1,6 @@
 using DesertHunt.Content.Ads;
 using DesertHunt.Content.Settings;
+using DesertHunt.Content.Story;
 using DesertHunt.Content.Vehicles;
 using DesertHunt.Engine;
 using DesertHunt.Game.Ads;
@@ -128,6 +129,30 @@ public sealed class ConsentAndLayerTests
 
         fuel.VDBack_Up_Gas();
         f.Step(2);
+        Assert.True(cursor.Captured);
+    }
+
+    [Fact]
+    public void A_dry_gun_lets_the_pointer_go_for_the_out_of_ammo_button_and_a_click_into_the_world_takes_it_back()
+    {
+        using var f = new AdsFixture();
+        var input = new ScriptedInput(f.World);
+        f.World.Input.AddSource(input);
+        var ammoOut = new GameObject(f.World, "LastBulletButton");
+        ammoOut.SetActive(false);
+        new GameObject(f.World, "Level").AddComponent<StoryCursor>(c => c.AmmoOutButton = ammoOut);
+        var cursor = f.World.Input.Cursor;
+        cursor.Capture();
+        f.Step(2);
+
+        ammoOut.SetActive(true);
+        f.Step(2);
+        Assert.False(cursor.Captured);
+        f.Step(30);
+        Assert.False(cursor.Captured);
+
+        input.Click(new System.Numerics.Vector2(640f, 360f));
+        f.Step(3);
         Assert.True(cursor.Captured);
     }
 }

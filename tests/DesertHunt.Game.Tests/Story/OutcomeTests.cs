@@ -347,6 +347,26 @@ public sealed class OutcomeTests
     }
 
     [Fact]
+    public void The_rewarded_refill_shows_on_the_levels_own_display_and_takes_the_out_of_ammo_button_away()
+    {
+        using var f = new StoryFixture(new() { [PrefKeys.Weapon] = PrefValue.Of("sh-marvic") });
+        f.Level(1);
+        var loss = f.World.FindObjectOfType<Loss>()!;
+        var display = f.World.FindObjectOfType<TotelBullit>()!;
+        var gun = f.World.FindObjectOfType<GunHanddle>()!.CurrentGun!;
+        (gun.Clip, gun.AmmoIn, gun.ZeroBullit) = (0, 0, true);
+        display.Remainder_bulit();
+        Assert.True(display.Reload_button!.ActiveSelf);
+        Press(f, "LastBulletButton");
+
+        loss.Show_ADS_VD();
+        f.Host.Step(3);
+        Assert.Equal("1 / 15", display.bullit!.Value);
+        Assert.False(display.Reload_button.ActiveSelf);
+        Assert.False(loss.Reload_Dialog!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_revive_closes_the_loss_and_lets_time_run()
     {
         using var f = new StoryFixture();

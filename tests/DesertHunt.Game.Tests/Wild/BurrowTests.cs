@@ -53,6 +53,19 @@ public sealed class BurrowTests
     }
 
     [Fact]
+    public void A_lizard_at_the_mouth_of_its_burrow_is_still_out_while_a_bullet_that_startled_it_arrives()
+    {
+        // A bullet startles what it passes within 24 m of; at 700 m/s it needs 34 ms from there.
+        var (f, lizard, _) = Lizard("yes", new Vector3(0f, 0f, 0.3f));
+        var feet = lizard.GetComponent<AnimalLocomotion>()!;
+        Startle(lizard);
+        f.Host.StepSeconds(0.1);
+        Assert.Null(feet.HiddenIn);
+        Assert.True(lizard.Transform.Find("Figure")!.GameObject.ActiveSelf);
+        Assert.True(f.Host.StepUntil(() => feet.HiddenIn is not null, 1), "never dived into the burrow at its feet");
+    }
+
+    [Fact]
     public void The_car_pours_for_three_seconds_then_the_burrow_is_gone_and_what_hid_there_comes_out()
     {
         var (f, lizard, home) = Lizard("yes", new Vector3(0f, 0f, 3f), new Vector3(0f, 0f, 30f));
