@@ -25,6 +25,9 @@ internal static class AnimalFigures
         public Vector3 DrawnBodyCenter { get; init; }
 
         public Vector3 DrawnBodyRadii { get; init; }
+
+        /// <summary>Where the drawn head's middle sits from the head part's pivot.</summary>
+        public Vector3 HeadCenter { get; init; }
     }
 
     internal sealed class Figure(World world, Transform root, Material material)
@@ -81,6 +84,7 @@ internal static class AnimalFigures
         {
             DrawnBodyCenter = new Vector3(0f, 0.09f, 0f),
             DrawnBodyRadii = new Vector3(0.13f, 0.055f, 0.2f),
+            HeadCenter = new Vector3(0f, 0f, 0.03f),
         };
     }
 

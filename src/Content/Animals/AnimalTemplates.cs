@@ -57,7 +57,9 @@ public sealed class AnimalTemplates : IContentModule
 
         var bodyPart = figure.Root.Find(kind == PrefKeys.TargetDap ? AnimalFigures.LizardBodyName : AnimalFigures.BodyName)!;
         var head = figure.Root.Find(AnimalFigures.HeadName)!;
-        var boxes = BodyBoxes(shape, root.Transform.InverseTransformPoint(head.Position).Z);
+        // The head sphere sits on the drawn head (the lizard's snout reaches well past its pivot); the
+        // body reaches half way under that shift, so the neck stays covered and the view past it clear.
+        var boxes = BodyBoxes(shape, root.Transform.InverseTransformPoint(head.Position).Z + (shape.HeadCenter.Z * 0.5f));
         BoxCollider? bodyCollider = null;
         foreach (var (bodyCenter, bodySize) in boxes)
         {
@@ -69,7 +71,11 @@ public sealed class AnimalTemplates : IContentModule
             bodyCollider ??= box;
         }
 
-        head.GameObject.AddComponent<SphereCollider>(s => s.Radius = shape.HeadRadius);
+        head.GameObject.AddComponent<SphereCollider>(s =>
+        {
+            s.Radius = shape.HeadRadius;
+            s.Center = shape.HeadCenter;
+        });
         head.GameObject.AddComponent<HeadShoot>();
 
         // Generous on purpose: a tap should find a carcass lying in the sand.

@@ -942,8 +942,8 @@ public sealed partial class LevelAutopilot : Behaviour
                 yield break;
             }
 
-            // A dry gun lets the mouse go for its "Out of ammo?" button; to look round again (to a
-            // carcass still to collect) a player clicks into the world, which takes it back.
+            // With the mouse free and no dialog up, a player clicks into the world to look round
+            // again; the view would not turn otherwise.
             if (!World.Input.Cursor.Captured && FindObjectOfType<DesertHunt.Content.Story.StoryCursor>() is { DialogOpen: false })
             {
                 input.Click(World.Input.ScreenSize * 0.5f);

@@ -314,7 +314,6 @@ public sealed class StoryScenes : IContentModule
             c.Director = director;
             c.Dialog = ui.Dialog;
             c.ReloadDialog = ui.ReloadDialog;
-            c.AmmoOutButton = ui.AmmoButton.GameObject;
         });
 
         // Scene bindings of the controls.

@@ -116,7 +116,7 @@ public sealed class StoryUi
         HitText = Label(Play.Transform, "mater_text", TopCentre, TopCentre, new Vector2(0f, -130f), new Vector2(760f, 44f), 30, TextAnchor.MiddleCenter, pivot: TopCentre);
         HitText.GameObject.Tag = Hit_Normal.MaterTextTag;
         HitText.Color = new Color(1f, 0.95f, 0.55f);
-        AmmoButton = MakeButton(Play.Transform, "LastBulletButton", BottomRight, BottomRight, new Vector2(-24f, 24f), new Vector2(170f, 56f), "Out of ammo?", "نفدت الذخيرة؟", pivot: BottomRight);
+        AmmoButton = MakeButton(Play.Transform, "LastBulletButton", BottomRight, BottomRight, new Vector2(-24f, 24f), new Vector2(170f, 56f), "Out of ammo? (R)", "نفدت الذخيرة؟ (R)", pivot: BottomRight);
     }
 
     private void BuildRequirements(Transform root)

@@ -15,10 +15,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     // Frames between sweeps for clips whose scene is gone.
     private const int SweepEveryFrames = 300;
 
+    // Frames a clip read from a file may stay loaded unheard (about half a minute).
+    private const int IdleFrames = 1800;
+
     private readonly ClipTable<AudioClip, LoadedClip> _clips = new();
     private readonly Dictionary<int, Voice> _voices = [];
     private int _nextVoice;
     private int _framesToSweep = SweepEveryFrames;
+    private long _frame;
     private bool _disposed;
 
     public RaylibAudioBackend(DebugLog log)
@@ -255,13 +259,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return;
         }
 
+        _frame++;
         if (--_framesToSweep <= 0)
         {
             _framesToSweep = SweepEveryFrames;
             var released = _clips.Sweep(static c => c.Voices > 0, Unload);
-            if (released > 0)
+            var idle = 0;
+            foreach (var c in _clips.All)
             {
-                _log.LogDebug($"Audio: {released} clips of unloaded scenes let go, {_clips.Count} kept");
+                // A narration line is kept by the game for good but heard once: its samples leave the
+                // card after a while unheard and come back from the file when it is asked for again.
+                if (c.FromFile && !c.Streamed && c.Loaded && c.Voices == 0 && _frame - c.LastUsed > IdleFrames)
+                {
+                    Unload(c);
+                    c.Idle = true;
+                    idle++;
+                }
+            }
+
+            if (released + idle > 0)
+            {
+                _log.LogDebug($"Audio: {released} clips of unloaded scenes and {idle} idle file clips let go, {_clips.Count} known");
             }
         }
 
@@ -347,11 +365,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         if (_clips.TryGet(clip, out var known))
         {
+            known.LastUsed = _frame;
+            if (known.Idle)
+            {
+                // Let go while idle; its file is read again.
+                known.Idle = false;
+                return LoadInto(known, clip);
+            }
+
             return known.Loaded ? known : null;
         }
 
-        var loaded = new LoadedClip { Streamed = clip.Streamed && clip.FilePath is not null };
+        var loaded = new LoadedClip { Streamed = clip.Streamed && clip.FilePath is not null, FromFile = clip.Data is null, LastUsed = _frame };
         _clips.Add(clip, loaded);
+        return LoadInto(loaded, clip);
+    }
+
+    private LoadedClip? LoadInto(LoadedClip loaded, AudioClip clip)
+    {
         if (loaded.Streamed)
         {
             // Each voice opens its own stream; the clip only has to exist.
@@ -433,6 +464,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         /// <summary>Voices made of this clip and not yet released.</summary>
         public int Voices { get; set; }
+
+        /// <summary>Read from a file, so it can be let go while unheard and read again.</summary>
+        public bool FromFile { get; init; }
+
+        /// <summary>Let go while unheard; the next voice reads it again.</summary>
+        public bool Idle { get; set; }
+
+        public long LastUsed { get; set; }
     }
 
     private sealed class Voice(LoadedClip clip)

@@ -183,7 +183,7 @@ public sealed class Loss : Behaviour
 
     // The ammunition display of the level: on its root object or anywhere below it (the scenes
     // put it on the player), else the scene's one. Missed, the refilled gun would still read
-    // "0 / 0" and its "Out of ammo?" button would stay up.
+    // "0 / 0" and its out-of-ammo button would stay up.
     private TotelBullit? AmmoDisplay() =>
         Transform.Root.GameObject.GetComponentInChildren<TotelBullit>(true) ?? FindObjectOfType<TotelBullit>();
 

@@ -54,6 +54,72 @@ public sealed class RaylibAudioBackendTests
         Assert.Single(sink.AtLeast(LogLevel.Warning), e => e.Message.Contains("\"empty\"", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_file_clip_left_unheard_is_let_go_and_read_again_when_asked_for()
+    {
+        UseNullAlsaDeviceUnlessConfigured();
+        var sink = new MemoryLogSink();
+        var log = new DebugLog { MinLevel = LogLevel.Debug };
+        log.AddSink(sink);
+        var host = new HeadlessHost(new WorldOptions { Log = log, RethrowCallbackExceptions = true });
+        using var backend = RaylibAudioBackend.Install(host.World, log);
+        var file = Path.Combine(Path.GetTempPath(), "deserthunt-line-" + Guid.NewGuid().ToString("N") + ".wav");
+        File.WriteAllBytes(file, Wav(22050 * 2));
+        try
+        {
+            var clip = AudioClip.FromFile(file, log, "line")!;
+            var first = new GameObject(host.World, "first").AddComponent<AudioSource>(s => s.Clip = clip);
+            host.Step();
+            if (!backend.IsAudible)
+            {
+                return;
+            }
+
+            // The null device runs through two seconds at once, so the voices are checked, not the playing.
+            Assert.NotEqual(0, first.VoiceId);
+            host.World.Destroy(first.GameObject);
+
+            // A minute unheard (the clip itself is still held, as the game's resources hold a narration line).
+            host.Step(3600);
+            Assert.Contains(sink.Entries, e => e.Message.Contains("1 idle file clips let go", StringComparison.Ordinal));
+
+            var again = new GameObject(host.World, "again").AddComponent<AudioSource>(s => s.Clip = clip);
+            host.Step();
+            Assert.NotEqual(0, again.VoiceId);
+            Assert.Empty(sink.AtLeast(LogLevel.Warning));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    // A mono 16-bit WAV of near-silence, long enough to be loaded whole.
+    private static byte[] Wav(int frames)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + (frames * 2));
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(22050);
+        w.Write(22050 * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(frames * 2);
+        for (var i = 0; i < frames; i++)
+        {
+            w.Write((short)(i % 2));
+        }
+
+        w.Flush();
+        return ms.ToArray();
+    }
+
     private static void UseNullAlsaDeviceUnlessConfigured()
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null)

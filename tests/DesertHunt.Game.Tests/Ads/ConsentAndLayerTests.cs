@@ -1,6 +1,5 @@
 using DesertHunt.Content.Ads;
 using DesertHunt.Content.Settings;
-using DesertHunt.Content.Story;
 using DesertHunt.Content.Vehicles;
 using DesertHunt.Engine;
 using DesertHunt.Game.Ads;
@@ -128,61 +127,6 @@ public sealed class ConsentAndLayerTests
         Assert.False(cursor.Captured);
 
         fuel.VDBack_Up_Gas();
-        f.Step(2);
-        Assert.True(cursor.Captured);
-    }
-
-    [Fact]
-    public void A_dry_gun_lets_the_pointer_go_for_the_out_of_ammo_button_and_a_click_into_the_world_or_a_reload_takes_it_back()
-    {
-        using var f = new AdsFixture();
-        var input = new ScriptedInput(f.World);
-        f.World.Input.AddSource(input);
-        var ammoOut = new GameObject(f.World, "LastBulletButton");
-        ammoOut.SetActive(false);
-        new GameObject(f.World, "Level").AddComponent<StoryCursor>(c => c.AmmoOutButton = ammoOut);
-        var cursor = f.World.Input.Cursor;
-        cursor.Capture();
-        f.Step(2);
-
-        ammoOut.SetActive(true);
-        f.Step(2);
-        Assert.False(cursor.Captured);
-        f.Step(30);
-        Assert.False(cursor.Captured);
-
-        input.Click(new System.Numerics.Vector2(640f, 360f));
-        f.Step(3);
-        Assert.True(cursor.Captured);
-
-        // Dry again, then the spare load goes in by itself and the button hides: the aim comes back
-        // without a click.
-        ammoOut.SetActive(false);
-        f.Step(2);
-        ammoOut.SetActive(true);
-        f.Step(2);
-        Assert.False(cursor.Captured);
-        ammoOut.SetActive(false);
-        f.Step(2);
-        Assert.True(cursor.Captured);
-    }
-
-    [Fact]
-    public void When_bought_ammunition_reloads_the_gun_and_the_button_goes_the_pointer_is_taken_back_without_a_click()
-    {
-        using var f = new AdsFixture();
-        var ammoOut = new GameObject(f.World, "LastBulletButton");
-        ammoOut.SetActive(false);
-        new GameObject(f.World, "Level").AddComponent<StoryCursor>(c => c.AmmoOutButton = ammoOut);
-        var cursor = f.World.Input.Cursor;
-        cursor.Capture();
-        f.Step(2);
-
-        ammoOut.SetActive(true);
-        f.Step(2);
-        Assert.False(cursor.Captured);
-
-        ammoOut.SetActive(false);
         f.Step(2);
         Assert.True(cursor.Captured);
     }

@@ -13,10 +13,11 @@ public sealed class HeadHitBoxTests
 {
     // Kind, how far the animal is turned from facing away (degrees), least share of the drawn head
     // that must strike the head collider. From 45 degrees off the tail, one box round the whole body
-    // left only 19 % of the lizard's drawn head and 44 % of the rabbit's to the head.
+    // left only 19 % of the lizard's drawn head and 44 % of the rabbit's to the head; from the side
+    // the lizard's snout, beyond a head sphere set on the head's pivot, met nothing (85 %).
     [Theory]
     [InlineData("Dap", 45f, 0.5f)]
-    [InlineData("Dap", 90f, 0.8f)]
+    [InlineData("Dap", 90f, 0.95f)]
     [InlineData("Rabbit", 0f, 0.4f)]
     [InlineData("Rabbit", 45f, 0.6f)]
     [InlineData("Hamam", 45f, 0.9f)]
