@@ -127,6 +127,14 @@ public sealed class FreemodeAutopilot : Behaviour
 
         Phase = "leaving free mode";
         Input!.UiClick("LeaveFreeMode");
+        yield return Seconds(0.3f);
+        // Catch still unsold (a sale that fell short) gets a warning first; the visit goes on regardless.
+        if (FindObjectOfType<FreemodeLeaveGuard>() is { IsAsking: true } guard)
+        {
+            Debug.Log("Free-mode autopilot: Leave warns of " + guard.UnsoldCatch.ToString(CultureInfo.InvariantCulture) + " Riyals unsold; leaving anyway");
+            Input!.UiClick("LeaveAnyway");
+        }
+
         yield return Seconds(1f);
         yield return EnterFreeMode(input);
         if (Failed)

@@ -202,11 +202,12 @@ public sealed class FreemodeScene : IContentModule
         screen.BackToGame?.OnClick.AddListener(LeaveShop);
         screen.Go.OnClick.AddListener(LeaveShop);
         void LeaveFreeMode() => Menu.SelectLevelsScene.Load(world, world.SceneManager.Exists(StoryShopScene.LevelMenuScene) ? StoryShopScene.LevelMenuScene : GameContent.FirstScene);
-        hud.LeaveButton.OnClick.AddListener(LeaveFreeMode);
+        var leaveGuard = FreemodeLeaveGuard.Build(world, root.Transform, font, points, LeaveFreeMode);
+        hud.LeaveButton.OnClick.AddListener(leaveGuard.RequestLeave);
 
         // Escape stops the open map as it stops a level: the clock, thirst and the animals hold, and the
         // click that takes the mouse back goes through Resume instead of reaching the gun.
-        PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => Menu.SelectLevelsScene.Load(world, SceneName), LeaveFreeMode, GameContent.FirstScene);
+        PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => Menu.SelectLevelsScene.Load(world, SceneName), leaveGuard.RequestLeave, GameContent.FirstScene);
 
         // The probe that notices the area borders goes wherever the player goes, on foot or driving.
         var probe = new GameObject(world, "AreaProbe");

@@ -173,7 +173,11 @@ public static class WeaponRig
             b.hint = hud.Hint;
             b.dry = drySource;
         });
-        player.AddComponent<CollectPrompt>(c => c.hudLine = hud.Collect);
+        player.AddComponent<CollectPrompt>(c =>
+        {
+            c.hudLine = hud.Collect;
+            c.hudPlate = hud.CollectPlate;
+        });
         var keys = player.AddComponent<WeaponKeys>(k =>
         {
             k.feedback = feedback;
@@ -235,7 +239,7 @@ public static class WeaponRig
     }
 
     private sealed record Screen(Button Fire, Button Scope, TouchArea Breath, GameObject Reload, bool OwnReload, GameObject Overlay,
-        GameObject SliderPanel, Slider Slider, UiText SliderLabel, GameObject AimPoint, UiText Ammo, Image ReadyMark, UiText ReadyLabel, GameObject Hint, UiText Collect);
+        GameObject SliderPanel, Slider Slider, UiText SliderLabel, GameObject AimPoint, UiText Ammo, Image ReadyMark, UiText ReadyLabel, GameObject Hint, UiText Collect, GameObject CollectPlate);
 
     private static Sprite DotSprite()
     {
@@ -368,8 +372,14 @@ public static class WeaponRig
         hint.GameObject.SetActive(false);
 
         // What collects the carcass under the crosshair.
-        var collect = Label(world, root, CollectPromptName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), font, 24, TextAnchor.MiddleCenter, new Color(1f, 0.92f, 0.45f, 1f), new Vector2(0f, -100f), new Vector2(420f, 40f));
-        collect.GameObject.SetActive(false);
+        // On a dark plate like the other HUD panels: bare yellow text is lost on bright sand.
+        var collectPlate = Panel(world, root, CollectPromptName + "Plate", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(320f, 46f), new Color(0.1f, 0.08f, 0.06f, 0.75f), new Vector2(0.5f, 0.5f));
+        collectPlate.RaycastTarget = false;
+        var collect = Label(world, collectPlate.Transform, CollectPromptName, Vector2.Zero, Vector2.One, font, 24, TextAnchor.MiddleCenter, new Color(1f, 0.92f, 0.45f, 1f), Vector2.Zero, new Vector2(-16f, 0f));
+        collect.ResizeTextForBestFit = true;
+        collect.ResizeTextMinSize = 14;
+        collect.ResizeTextMaxSize = 24;
+        collectPlate.GameObject.SetActive(false);
 
         // Buttons, bottom right, clear of the scene's own reload / out-of-ammo button.
         var fire = MakeButton(world, root, "Button_Shoot", new Vector2(-30f, 100f), new Vector2(150f, 150f), FireColor, font, "Fire", "إطلاق", Ink);
@@ -434,7 +444,7 @@ public static class WeaponRig
         var breath = breathRect.GameObject.AddComponent<TouchArea>();
         sliderPanel.GameObject.SetActive(false);
 
-        return new Screen(fire, scope, breath, reload, own, overlay.GameObject, sliderPanel.GameObject, slider, sliderLabel, point.GameObject, ammo, readyMark, readyLabel, hint.GameObject, collect);
+        return new Screen(fire, scope, breath, reload, own, overlay.GameObject, sliderPanel.GameObject, slider, sliderLabel, point.GameObject, ammo, readyMark, readyLabel, hint.GameObject, collect, collectPlate.GameObject);
     }
 
     /// <summary>Black outside a round lens, with a fine cross and stadia marks inside.</summary>

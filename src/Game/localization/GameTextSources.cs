@@ -213,6 +213,10 @@ public static class GameTextSources
     public static IReadOnlyList<string> FreeModeShop { get; } =
     [
         "إيجار",
+        "المغادرة مع صيد لم يُبع؟",
+        "سيضيع صيدك الذي قيمته {0} ريال ما لم تبعه في نقطة البيع.",
+        "المغادرة على أي حال",
+        "البقاء",
     ];
 
     /// <summary>The shops' screens, the catalogue pages and free mode's own panels (Arabic halves of bilingual texts).</summary>

@@ -7,7 +7,8 @@ namespace DesertHunt.Game.Weapons;
 
 /// <summary>
 /// The bullet camera setting: a rifle shot that will strike an animal beyond <see cref="MinRange"/>
-/// is followed in slow motion. Every other camera is switched off for the ride and back on after it.
+/// is followed in slow motion. Every other camera is switched off for the ride and back on after it,
+/// and so are the play screens (the HUD, the scope's mask, the map), which would cover the ride.
 /// </summary>
 public sealed class BulletFollow : Behaviour
 {
@@ -18,7 +19,12 @@ public sealed class BulletFollow : Behaviour
 
     public const float SlowMotion = 0.2f;
 
+    /// <summary>Root canvases drawn below this order are play screens, hidden for the ride; dialogs
+    /// (results, pause, warnings) sit at or above it and stay, so a pause during the ride is seen.</summary>
+    public const int DialogOrder = 30;
+
     private readonly List<Camera> _switchedOff = [];
+    private readonly List<Canvas> _hidden = [];
 
     public BulletCamera? Ride { get; private set; }
 
@@ -103,6 +109,15 @@ public sealed class BulletFollow : Behaviour
             }
         }
 
+        foreach (var canvas in World.FindObjectsOfType<Canvas>())
+        {
+            if (canvas.Enabled && canvas.IsRootCanvas && canvas.SortingOrder < DialogOrder)
+            {
+                canvas.Enabled = false;
+                _hidden.Add(canvas);
+            }
+        }
+
         if (Ride is not null)
         {
             Ride.PlayerCamera = null;
@@ -122,11 +137,20 @@ public sealed class BulletFollow : Behaviour
         }
 
         _switchedOff.Clear();
+        foreach (var canvas in _hidden)
+        {
+            if (!canvas.IsDestroyed)
+            {
+                canvas.Enabled = true;
+            }
+        }
+
+        _hidden.Clear();
     }
 
     protected override void LateUpdate()
     {
-        if (_switchedOff.Count > 0 && Ride is { IsFollowing: false })
+        if ((_switchedOff.Count > 0 || _hidden.Count > 0) && Ride is { IsFollowing: false })
         {
             SwitchBack();
         }

@@ -23,6 +23,9 @@ public class CollectPrompt : Behaviour
     /// <summary>The HUD line under the crosshair; hidden unless a carcass is aimed at.</summary>
     public Text? hudLine;
 
+    /// <summary>The plate behind the HUD line, shown and hidden with it; the line alone when unset.</summary>
+    public GameObject? hudPlate;
+
     private string? _written;
     private string? _hudWritten;
     private float _nextSweep;
@@ -87,9 +90,10 @@ public class CollectPrompt : Behaviour
         if (hudLine is not null)
         {
             var show = AimedAtCarcass();
-            if (hudLine.GameObject.ActiveSelf != show)
+            var shown = hudPlate ?? hudLine.GameObject;
+            if (shown.ActiveSelf != show)
             {
-                hudLine.GameObject.SetActive(show);
+                shown.SetActive(show);
             }
 
             if (show && key != _hudWritten)

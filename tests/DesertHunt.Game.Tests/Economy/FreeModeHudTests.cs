@@ -35,6 +35,52 @@ public sealed class FreeModeHudTests
         Assert.All(corner, name => Assert.True(v.World.Find(name) is { ActiveInHierarchy: true }, name + " after the scope"));
     }
 
+    // Leave used to drop the unsold catch without a word: with catch in hand it now warns first.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(150, true)]
+    public void Leave_warns_of_unsold_catch_and_only_then(int unsold, bool warns)
+    {
+        using var v = new FreeModeFixture();
+        v.F.Host.StepSeconds(0.3);
+        v.Director.wait_navel_text();
+        v.Director.wait_navel_text();
+        v.F.Host.Step(3);
+        var points = v.World.FindObjectOfType<DesertHunt.Game.Story.SystemPoints>()!;
+        points.Real_Money = unsold;
+        var input = new ScriptedInput(v.World);
+        v.World.Input.AddSource(input);
+
+        input.UiClick("LeaveFreeMode");
+        v.F.Host.Step(3);
+        var dialog = v.World.Find("LeaveWithCatchDialog", includeInactive: true);
+        if (!warns)
+        {
+            Assert.False(dialog is { ActiveInHierarchy: true });
+            v.F.Host.StepSeconds(1);
+            Assert.NotEqual("Freemode", v.World.SceneManager.ActiveScene.Name);
+            return;
+        }
+
+        Assert.True(dialog is { ActiveInHierarchy: true });
+        var message = dialog!.Transform.FindDeep("Message")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("Your catch worth 150 Riyals will be lost unless you sell it at the selling point.", message.Value);
+
+        // Escape stays, with the catch kept; Enter then leaves anyway.
+        input.PressKey(Key.Escape);
+        v.F.Host.Step(3);
+        Assert.False(dialog.ActiveInHierarchy);
+        Assert.Equal("Freemode", v.World.SceneManager.ActiveScene.Name);
+        Assert.Equal(150, points.Real_Money);
+
+        input.UiClick("LeaveFreeMode");
+        v.F.Host.Step(3);
+        Assert.True(dialog.ActiveInHierarchy);
+        input.PressKey(Key.Enter);
+        v.F.Host.StepSeconds(1);
+        Assert.NotEqual("Freemode", v.World.SceneManager.ActiveScene.Name);
+    }
+
     // Standing by the truck after a kill, the get-in button lay over the top of the shot report.
     [Fact]
     public void The_get_in_button_clears_the_shot_report()

@@ -35,10 +35,12 @@ public sealed class BulletCameraTests
     public void A_long_rifle_shot_that_will_hit_an_animal_is_followed_in_slow_motion(string setting, float range, bool aimAtAnimal, bool follows)
     {
         var (f, lizard, bullet) = Fire(setting, range, aimAtAnimal);
+        var (hud, pause) = Screens(f.World);
         Assert.Equal(follows, BulletFollow.TryFollow(f.World, bullet));
         if (!follows)
         {
             Assert.Equal(1f, f.World.Time.TimeScale);
+            Assert.True(hud.Enabled);
             return;
         }
 
@@ -48,13 +50,21 @@ public sealed class BulletCameraTests
         f.Host.StepSeconds(0.1);
         Assert.True(ride.Camera!.Enabled);
         Assert.False(bullet.HasStruck);
+        // The HUD and the scope's mask would cover the ride; a pause opened during it must still show.
+        Assert.False(hud.Enabled);
+        Assert.True(pause.Enabled);
 
         f.Host.StepSeconds(8);
         Assert.True(lizard.IsDead);
         Assert.False(ride.IsFollowing);
         Assert.False(ride.Camera.Enabled);
         Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.True(hud.Enabled);
     }
+
+    // The play screen (the HUD with the scope's mask, order 10) and the pause dialog's layer (order 70).
+    private static (Canvas Hud, Canvas Pause) Screens(World world) =>
+        (UiFactory.CreateCanvas(world, "Canves_player", 10), UiFactory.CreateCanvas(world, "PauseLayer", 70));
 
     [Fact]
     public void A_shotgun_charge_is_never_followed()
@@ -75,7 +85,10 @@ public sealed class BulletCameraTests
         var dialog = new GameObject(f.World, "Loss_Dialog");
         dialog.SetActive(false);
         f.Loss.Loss_Dialog = dialog;
+        var (hud, _) = Screens(f.World);
         Assert.True(BulletFollow.TryFollow(f.World, bullet));
+        f.Host.Step();
+        Assert.False(hud.Enabled);
         var ride = f.World.FindObjectOfType<BulletCamera>()!;
 
         for (var i = 0; i < 2000 && !bullet.HasStruck; i++)
@@ -90,5 +103,6 @@ public sealed class BulletCameraTests
         Assert.False(ride.Camera!.Enabled);
         Assert.True(dialog.ActiveSelf);
         Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.True(hud.Enabled);
     }
 }
