@@ -21,6 +21,29 @@ public sealed class DesktopSettingsPlaythroughTests
     }
 
     [Fact]
+    public void Touch_controls_are_hidden_in_free_mode_too_until_the_player_asks_for_them()
+    {
+        using var p = new Playthrough(0);
+        p.World.SceneManager.LoadScene("Freemode");
+        p.Host.Step(3);
+        var director = p.World.FindObjectOfType<DesertHunt.Game.Economy.MangmentResouresFreeMode>()!;
+        for (var i = 0; !director.IS_Fanish_NOVEL && i < 30; i++)
+        {
+            p.Input.UiClick("NextButton");
+            p.Host.Step(2);
+        }
+
+        Assert.True(director.IS_Fanish_NOVEL);
+        var fire = p.World.Find("Button_Shoot")!;
+        Assert.Equal(0f, CanvasGroup.EffectiveAlpha(fire));
+
+        DesktopSettings.Of(p.World).TouchControls = TouchControlsMode.Always;
+        p.Host.Step(2);
+        Assert.Equal(1f, CanvasGroup.EffectiveAlpha(fire));
+        Assert.Empty(p.Problems());
+    }
+
+    [Fact]
     public void Subtitle_settings_reach_the_narration_at_once()
     {
         using var p = new Playthrough(1);
