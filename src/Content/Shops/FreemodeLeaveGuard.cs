@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using DesertHunt.Content.Settings;
 using DesertHunt.Engine;
+using DesertHunt.Game.Localization;
+using DesertHunt.Game.Settings;
 using DesertHunt.Game.Story;
 using UiText = DesertHunt.Engine.Text;
 
@@ -36,30 +38,49 @@ public sealed class FreemodeLeaveGuard : Behaviour
 
     public bool IsAsking => dialog is { ActiveSelf: true };
 
+    /// <summary>The pause dialog, when Leave came from it: it stays paused behind the question.</summary>
+    public Pause_Script? pause;
+
     /// <summary>What Leave does: asks while there is unsold catch, else leaves.</summary>
     public void RequestLeave()
+    {
+        if (!AskIfCatch())
+        {
+            leave?.Invoke();
+        }
+    }
+
+    /// <summary>Puts the question up when there is unsold catch; false (and nothing shown) when there is none.</summary>
+    public bool AskIfCatch()
     {
         var worth = UnsoldCatch;
         if (worth <= 0 || dialog is null)
         {
-            leave?.Invoke();
-            return;
+            return false;
         }
 
         if (message is not null)
         {
             var n = worth.ToString(CultureInfo.InvariantCulture);
-            Game.Localization.GameLocalization.SetBilingualText(message, string.Format(CultureInfo.InvariantCulture, Warning.English, n), string.Format(CultureInfo.InvariantCulture, Warning.Arabic, n));
+            GameLocalization.SetBilingualText(message, string.Format(CultureInfo.InvariantCulture, Warning.English, n), string.Format(CultureInfo.InvariantCulture, Warning.Arabic, n));
         }
 
         dialog.SetActive(true);
+        return true;
     }
 
+    /// <summary>Keeps the catch: back to the map, or to the pause dialog the question came from.</summary>
     public void Stay() => dialog?.SetActive(false);
 
     public void LeaveAnyway()
     {
         dialog?.SetActive(false);
+        if (pause is { IsPaused: true })
+        {
+            pause.LeaveNow();
+            return;
+        }
+
         leave?.Invoke();
     }
 

@@ -207,7 +207,10 @@ public sealed class FreemodeScene : IContentModule
 
         // Escape stops the open map as it stops a level: the clock, thirst and the animals hold, and the
         // click that takes the mouse back goes through Resume instead of reaching the gun.
-        PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => Menu.SelectLevelsScene.Load(world, SceneName), leaveGuard.RequestLeave, GameContent.FirstScene);
+        var pause = PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => Menu.SelectLevelsScene.Load(world, SceneName), LeaveFreeMode, GameContent.FirstScene);
+        pause.AskBeforeLeaving = leaveGuard.AskIfCatch;
+        leaveGuard.pause = pause;
+
         // The open map follows the same desktop settings as a level: subtitles, and the on-screen
         // fire / scope / breath buttons only when the player asks for touch controls.
         DesktopLevelSettings.Attach(world, root, ui.Novel);

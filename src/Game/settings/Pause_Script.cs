@@ -38,6 +38,9 @@ public sealed class Pause_Script : Behaviour
     /// <summary>Goes to the level menu through the scene loader; bound by the scene. Unbound, the menu scene is loaded directly.</summary>
     public Action? LeaveLevel;
 
+    /// <summary>Asked before Leave goes; true when it put a question of its own on screen, and the game stays paused behind it.</summary>
+    public Func<bool>? AskBeforeLeaving;
+
     private float _timeScaleBefore = 1f;
     private bool _audioPausedBefore;
     private bool _capturedBefore;
@@ -111,6 +114,17 @@ public sealed class Pause_Script : Behaviour
     /// <summary>Leaves the level for the level menu (the title scene while there is none).</summary>
     public void GO_MINE_MUNE()
     {
+        if (IsPaused && AskBeforeLeaving?.Invoke() == true)
+        {
+            return;
+        }
+
+        LeaveNow();
+    }
+
+    /// <summary>Leaves without asking (the answer to the question <see cref="AskBeforeLeaving"/> put).</summary>
+    public void LeaveNow()
+    {
         Restore();
         if (LeaveLevel is not null)
         {
@@ -175,7 +189,8 @@ public sealed class Pause_Script : Behaviour
 
         if (Navigator is not null)
         {
-            Navigator.Enabled = !SettingsOpen();
+            // A question put over the pause (Leave's warning) takes the keys while it is up.
+            Navigator.Enabled = !SettingsOpen() && !(DialogStack.Of(World).Top is { } top && top.Order > (GetComponent<Canvas>()?.SortingOrder ?? 0));
         }
     }
 

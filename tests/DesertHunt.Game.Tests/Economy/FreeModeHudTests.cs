@@ -73,7 +73,22 @@ public sealed class FreeModeHudTests
         Assert.Equal("Freemode", v.World.SceneManager.ActiveScene.Name);
         Assert.Equal(150, points.Real_Money);
 
-        input.UiClick("LeaveFreeMode");
+        // From the pause dialog the question comes over it with the game still paused, and Stay goes back to it.
+        var pause = v.World.FindObjectOfType<DesertHunt.Game.Settings.Pause_Script>()!;
+        input.PressKey(Key.Escape);
+        v.F.Host.Step(3);
+        Assert.True(pause.IsPaused);
+        input.UiClick("Leave");
+        v.F.Host.Step(3);
+        Assert.True(dialog.ActiveInHierarchy);
+        Assert.True(pause.IsPaused);
+        input.PressKey(Key.Escape);
+        v.F.Host.Step(3);
+        Assert.False(dialog.ActiveInHierarchy);
+        Assert.True(pause.IsPaused);
+        Assert.Equal("Freemode", v.World.SceneManager.ActiveScene.Name);
+
+        input.UiClick("Leave");
         v.F.Host.Step(3);
         Assert.True(dialog.ActiveInHierarchy);
         input.PressKey(Key.Enter);
