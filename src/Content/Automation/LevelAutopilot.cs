@@ -636,6 +636,7 @@ public sealed partial class LevelAutopilot : Behaviour
         var oneBullet = PlayerPrefs.IsYes(PrefKeys.OneBullet);
         var aimed = new bool[1];
         var comebacks = 0;
+        var approaches = 0;
         for (var shot = 1; ; shot++)
         {
             input.KeyDown(Key.LeftShift);
@@ -680,6 +681,25 @@ public sealed partial class LevelAutopilot : Behaviour
                     shot = 0;
                     continue;
                 }
+            }
+
+            // Three misses from here (a slow frame rate spoils the settle): a player lowers the
+            // scope, walks nearer and tries again, rather than give the level up.
+            if (!oneBullet && shot >= 3 && approaches < 2 && !lizard.GameObject.IsDestroyed && !Hidden(lizard))
+            {
+                approaches++;
+                input.PressButton("Fire2");
+                yield return Seconds(0.7f);
+                var nearer = MathF.Max(minimum > 0 ? minimum + 2f : 8f, AutopilotSteering.FlatDistance(player.Transform.Position, lizard.Transform.Position) * 0.6f);
+                Phase = $"walking nearer to {kind} {number} of {wanted}";
+                yield return WalkTo(input, player, () => lizard.Transform.Position, nearer, 30f, reached);
+                yield return FindClearLine(input, player, lizard, minimum);
+                yield return StepToSeeTheHead(input, player, lizard, minimum);
+                Phase = "scoping";
+                input.PressButton("Fire2");
+                yield return Seconds(0.6f);
+                shot = 0;
+                continue;
             }
 
             // A miss: a player takes another shot, unless the mission allows one bullet only.
