@@ -219,24 +219,42 @@ public sealed class CanvasGroup : Behaviour
         return true;
     }
 
-    private static IEnumerable<CanvasGroup> GroupsAbove(GameObject go)
+    private static GroupWalk GroupsAbove(GameObject go) => new(go.Transform);
+
+    /// <summary>
+    /// The enabled groups from an object up to the root, stopping after a level whose group ignores
+    /// its parents. A struct walk, not an iterator: selectables ask it every frame.
+    /// </summary>
+    private struct GroupWalk(Transform start)
     {
-        for (var t = go.Transform; t is not null; t = t.Parent)
+        private Transform? _level = start;
+        private int _index;
+        private bool _stop;
+
+        public CanvasGroup Current { get; private set; } = null!;
+
+        public readonly GroupWalk GetEnumerator() => this;
+
+        public bool MoveNext()
         {
-            var stop = false;
-            foreach (var c in t.GameObject.Components)
+            while (_level is not null)
             {
-                if (c is CanvasGroup { Enabled: true, IsDestroyed: false } g)
+                var components = _level.GameObject.Components;
+                while (_index < components.Count)
                 {
-                    yield return g;
-                    stop |= g.IgnoreParentGroups;
+                    if (components[_index++] is CanvasGroup { Enabled: true, IsDestroyed: false } g)
+                    {
+                        Current = g;
+                        _stop |= g.IgnoreParentGroups;
+                        return true;
+                    }
                 }
+
+                _level = _stop ? null : _level.Parent;
+                _index = 0;
             }
 
-            if (stop)
-            {
-                yield break;
-            }
+            return false;
         }
     }
 }

@@ -106,8 +106,10 @@ public sealed class TargetToHome : Behaviour
     {
         GameObject? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var c in list)
+        // By index: every lizard asks this each frame, and a foreach over the interface boxes an enumerator.
+        for (var i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c is null || c.IsDestroyed)
             {
                 continue;
