@@ -630,6 +630,7 @@ public sealed partial class LevelAutopilot : Behaviour
         yield return ReadNarration(director, 0f);
         yield return FindClearLine(input, player, lizard, minimum);
         yield return StepToSeeTheHead(input, player, lizard, minimum);
+        yield return StepBackFromAbove(input, player, lizard);
         Phase = "scoping";
         input.PressButton("Fire2");
         yield return Seconds(0.6f);
@@ -645,7 +646,9 @@ public sealed partial class LevelAutopilot : Behaviour
             yield return AimForShot(input, player, lizard, shot, aimed);
             if (!aimed[0])
             {
-                Debug.LogWarning("Autopilot: the aim never settled on the head; shooting anyway");
+                var eye = World.FindWithTag("MainCamera")!.Transform;
+                var off = lizard.Transform.Position - eye.Position;
+                Debug.LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Autopilot: the aim never settled on the head ({AutopilotSteering.FlatDistance(eye.Position, lizard.Transform.Position):0.0} m off, {off.Y:0.00} m above the eye, view pitch {MathF.Asin(Math.Clamp(eye.Forward.Y, -1f, 1f)) * 180f / MathF.PI:0.0} deg); shooting anyway"));
             }
 
             if (number == 1)
@@ -695,6 +698,7 @@ public sealed partial class LevelAutopilot : Behaviour
                 yield return WalkTo(input, player, () => lizard.Transform.Position, nearer, 30f, reached);
                 yield return FindClearLine(input, player, lizard, minimum);
                 yield return StepToSeeTheHead(input, player, lizard, minimum);
+                yield return StepBackFromAbove(input, player, lizard);
                 Phase = "scoping";
                 input.PressButton("Fire2");
                 yield return Seconds(0.6f);
@@ -841,6 +845,19 @@ public sealed partial class LevelAutopilot : Behaviour
 
         input.KeyUp(Key.W);
         yield return null;
+    }
+
+    // A bird perched high over the hunter's head is beyond the view's reach (it stops short of
+    // straight up): a player steps back until it sits well within it.
+    private IEnumerator StepBackFromAbove(ScriptedInput input, GameObject player, Hit_Normal animal)
+    {
+        var eye = World.FindWithTag("MainCamera")!.Transform.Position;
+        var above = animal.Transform.Position.Y - eye.Y;
+        if (above > 1f && AutopilotSteering.FlatDistance(eye, animal.Transform.Position) < above * 1.5f)
+        {
+            Phase = "stepping back from a bird overhead";
+            yield return BackOff(input, player, () => animal.Transform.Position, (above * 1.5f) + 1f, 15f);
+        }
     }
 
     private static bool Hidden(Hit_Normal animal) => animal.GetComponent<AnimalLocomotion>()?.HiddenIn is not null;
