@@ -106,7 +106,9 @@ public sealed partial class LevelAutopilot
         }
 
         Phase = "looking for a clear line";
-        var closest = MathF.Max(minimum + 1.5f, 15f);
+        // The margin the head-shot step keeps too: a lizard walking towards the hunter between this
+        // step and the strike must not bring it inside the distance the mission asks for.
+        var closest = MathF.Max(minimum + 3f, 15f);
         input.KeyDown(Key.W);
         for (var t = 0f; t < 6f && !Clear() && AutopilotSteering.FlatDistance(player.Transform.Position, lizard.Transform.Position) > closest; t += Delta)
         {
