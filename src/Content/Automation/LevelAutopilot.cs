@@ -392,26 +392,7 @@ public sealed partial class LevelAutopilot : Behaviour
 
         yield return Seconds(0.3f);
         yield return AimAt(input, player, () => burrow.Transform.Position, 2f, aimed);
-        Phase = "pouring";
-        input.UiClick(dropper.water?.Name ?? "WaterDropper");
-        yield return Seconds(1.5f);
-        Raise(PourEvent);
-        waited = 0f;
-        while (feet.HiddenIn is not null)
-        {
-            if ((waited += Delta) > 5f)
-            {
-                yield return Fail("the flooded burrow kept its lizard");
-                yield break;
-            }
-
-            yield return null;
-        }
-
-        yield return Seconds(0.3f);
-        Raise(FloodedEvent);
-        yield return Seconds(0.5f);
-        yield return Done();
+        yield return PourAndSeeItOut(input, dropper, feet, "pouring", 0.3f);
     }
 
     /// <summary>A pigeon level: walking up to the bird puts it up; it flies to a perch and the hunt goes on from there.</summary>
@@ -504,11 +485,17 @@ public sealed partial class LevelAutopilot : Behaviour
 
         input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
         yield return Seconds(0.5f);
-        Phase = "pouring from the truck";
+        yield return PourAndSeeItOut(input, dropper, feet, "pouring from the truck", 0.4f);
+    }
+
+    // The pour itself, on foot or from the truck: the water goes in and the lizard must come out.
+    private IEnumerator PourAndSeeItOut(ScriptedInput input, Game.Survival.WaterDropper dropper, AnimalLocomotion feet, string phase, float settle)
+    {
+        Phase = phase;
         input.UiClick(dropper.water?.Name ?? "WaterDropper");
         yield return Seconds(1.5f);
         Raise(PourEvent);
-        waited = 0f;
+        var waited = 0f;
         while (feet.HiddenIn is not null)
         {
             if ((waited += Delta) > 5f)
@@ -520,7 +507,7 @@ public sealed partial class LevelAutopilot : Behaviour
             yield return null;
         }
 
-        yield return Seconds(0.4f);
+        yield return Seconds(settle);
         Raise(FloodedEvent);
         yield return Seconds(0.5f);
         yield return Done();
