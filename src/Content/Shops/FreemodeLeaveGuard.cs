@@ -13,6 +13,7 @@ namespace DesertHunt.Content.Shops;
 /// Leaving the open map throws away whatever was hunted and not yet sold, so with catch in hand
 /// Leave asks first. Enter or the pad's South leaves anyway (the player already chose to go);
 /// Escape or the pad's East stays. With nothing unsold it leaves at once, as it always did.
+/// The pause dialog's Restart starts the map afresh and drops the catch the same way, so it asks too.
 /// </summary>
 public sealed class FreemodeLeaveGuard : Behaviour
 {
@@ -27,11 +28,18 @@ public sealed class FreemodeLeaveGuard : Behaviour
         ("Your catch worth {0} Riyals will be lost unless you sell it at the selling point.", "سيضيع صيدك الذي قيمته {0} ريال ما لم تبعه في نقطة البيع.");
     public static readonly (string English, string Arabic) LeaveAnywayText = ("Leave anyway", "المغادرة على أي حال");
     public static readonly (string English, string Arabic) StayText = ("Stay", "البقاء");
+    public static readonly (string English, string Arabic) RestartTitle = ("Restart with unsold catch?", "إعادة البدء مع صيد لم يُبع؟");
+    public static readonly (string English, string Arabic) RestartAnywayText = ("Restart anyway", "إعادة البدء على أي حال");
 
     public SystemPoints? points;
     public Action? leave;
     public GameObject? dialog;
     public UiText? message;
+    public UiText? title;
+    public UiText? goLabel;
+
+    /// <summary>Whether the question up is Restart's rather than Leave's.</summary>
+    public bool AskingRestart { get; private set; }
 
     /// <summary>What the catch in hand would fetch at the selling point.</summary>
     public int UnsoldCatch => points?.Real_Money ?? 0;
@@ -51,13 +59,23 @@ public sealed class FreemodeLeaveGuard : Behaviour
     }
 
     /// <summary>Puts the question up when there is unsold catch; false (and nothing shown) when there is none.</summary>
-    public bool AskIfCatch()
+    public bool AskIfCatch() => Ask(restart: false);
+
+    /// <summary>The same question for the pause dialog's Restart.</summary>
+    public bool AskIfCatchBeforeRestart() => Ask(restart: true);
+
+    private bool Ask(bool restart)
     {
         var worth = UnsoldCatch;
         if (worth <= 0 || dialog is null)
         {
             return false;
         }
+
+        AskingRestart = restart;
+        var (head, go) = restart ? (RestartTitle, RestartAnywayText) : (Title, LeaveAnywayText);
+        GameLocalization.SetBilingualText(title, head.English, head.Arabic);
+        GameLocalization.SetBilingualText(goLabel, go.English, go.Arabic);
 
         if (message is not null)
         {
@@ -77,6 +95,12 @@ public sealed class FreemodeLeaveGuard : Behaviour
         dialog?.SetActive(false);
         if (pause is { IsPaused: true })
         {
+            if (AskingRestart)
+            {
+                pause.RestartNow();
+                return;
+            }
+
             pause.LeaveNow();
             return;
         }
@@ -96,7 +120,7 @@ public sealed class FreemodeLeaveGuard : Behaviour
         var edge = ui.Panel(shade, "Window", SettingsUi.Centre, SettingsUi.Centre, Vector2.Zero, new Vector2(560f, 360f), SettingsUi.EdgeColor);
         var window = edge.Transform;
         ui.Fill(window, "Body", SettingsUi.WindowColor, inset: 3f, raycast: false);
-        ui.Say(ui.Label(window, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -18f), new Vector2(-40f, 50f), 32, TextAnchor.MiddleCenter, pivot: new Vector2(0.5f, 1f), ink: SettingsUi.MarkColor), Title);
+        var heading = ui.Say(ui.Label(window, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -18f), new Vector2(-40f, 50f), 32, TextAnchor.MiddleCenter, pivot: new Vector2(0.5f, 1f), ink: SettingsUi.MarkColor), Title);
         var text = ui.Fixed(ui.Label(window, "Message", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -74f), new Vector2(-60f, 110f), 24, TextAnchor.MiddleCenter, pivot: new Vector2(0.5f, 1f)));
         var leaveButton = ui.Button(window, "LeaveAnyway", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(300f, 58f), LeaveAnywayText, pivot: new Vector2(0.5f, 0f));
         var stayButton = ui.Button(window, "Stay", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(300f, 58f), StayText, pivot: new Vector2(0.5f, 0f));
@@ -112,6 +136,8 @@ public sealed class FreemodeLeaveGuard : Behaviour
             g.leave = leave;
             g.dialog = shade.GameObject;
             g.message = text;
+            g.title = heading;
+            g.goLabel = leaveButton.Transform.Find("Label")?.GameObject.GetComponent<UiText>();
         });
         leaveButton.OnClick.AddListener(guard.LeaveAnyway);
         stayButton.OnClick.AddListener(guard.Stay);

@@ -209,6 +209,7 @@ public sealed class FreemodeScene : IContentModule
         // click that takes the mouse back goes through Resume instead of reaching the gun.
         var pause = PauseDialog.Build(world, root.Transform, font, [ui.Dialog], () => Menu.SelectLevelsScene.Load(world, SceneName), LeaveFreeMode, GameContent.FirstScene);
         pause.AskBeforeLeaving = leaveGuard.AskIfCatch;
+        pause.AskBeforeRestarting = leaveGuard.AskIfCatchBeforeRestart;
         leaveGuard.pause = pause;
 
         // The open map follows the same desktop settings as a level: subtitles, and the on-screen

@@ -41,6 +41,9 @@ public sealed class Pause_Script : Behaviour
     /// <summary>Asked before Leave goes; true when it put a question of its own on screen, and the game stays paused behind it.</summary>
     public Func<bool>? AskBeforeLeaving;
 
+    /// <summary>Asked before Restart goes, as <see cref="AskBeforeLeaving"/> is before Leave.</summary>
+    public Func<bool>? AskBeforeRestarting;
+
     private float _timeScaleBefore = 1f;
     private bool _audioPausedBefore;
     private bool _capturedBefore;
@@ -138,6 +141,17 @@ public sealed class Pause_Script : Behaviour
 
     /// <summary>Starts the level again from its beginning.</summary>
     public void Restart()
+    {
+        if (IsPaused && AskBeforeRestarting?.Invoke() == true)
+        {
+            return;
+        }
+
+        RestartNow();
+    }
+
+    /// <summary>Restarts without asking (the answer to the question <see cref="AskBeforeRestarting"/> put).</summary>
+    public void RestartNow()
     {
         Restore();
         if (RestartLevel is null)

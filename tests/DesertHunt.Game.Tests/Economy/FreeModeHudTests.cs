@@ -96,6 +96,51 @@ public sealed class FreeModeHudTests
         Assert.NotEqual("Freemode", v.World.SceneManager.ActiveScene.Name);
     }
 
+    // The pause dialog's Restart started the map afresh and dropped the unsold catch without a word.
+    [Fact]
+    public void Restart_from_the_pause_asks_first_with_unsold_catch()
+    {
+        using var v = new FreeModeFixture();
+        v.F.Host.StepSeconds(0.3);
+        v.Director.wait_navel_text();
+        v.Director.wait_navel_text();
+        v.F.Host.Step(3);
+        var points = v.World.FindObjectOfType<DesertHunt.Game.Story.SystemPoints>()!;
+        points.Real_Money = 90;
+        var input = new ScriptedInput(v.World);
+        v.World.Input.AddSource(input);
+
+        input.PressKey(Key.Escape);
+        v.F.Host.Step(3);
+        input.UiClick("Restart");
+        v.F.Host.Step(3);
+        var dialog = v.World.Find("LeaveWithCatchDialog", includeInactive: true)!;
+        Assert.True(dialog.ActiveInHierarchy);
+        Assert.Equal("Restart with unsold catch?", dialog.Transform.FindDeep("Title")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("Restart anyway", dialog.Transform.FindDeep("LeaveAnyway")!.FindDeep("Label")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("Your catch worth 90 Riyals will be lost unless you sell it at the selling point.", dialog.Transform.FindDeep("Message")!.GameObject.GetComponent<Text>()!.Value);
+
+        // Stay keeps the catch and the pause; Leave afterwards puts Leave's own question.
+        input.PressKey(Key.Escape);
+        v.F.Host.Step(3);
+        Assert.False(dialog.ActiveInHierarchy);
+        Assert.Equal(90, points.Real_Money);
+        input.UiClick("Leave");
+        v.F.Host.Step(3);
+        Assert.Equal("Leave with unsold catch?", dialog.Transform.FindDeep("Title")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("Leave anyway", dialog.Transform.FindDeep("LeaveAnyway")!.FindDeep("Label")!.GameObject.GetComponent<Text>()!.Value);
+        input.PressKey(Key.Escape);
+        v.F.Host.Step(3);
+
+        // Restart anyway starts the open map again, not the menu.
+        input.UiClick("Restart");
+        v.F.Host.Step(3);
+        input.PressKey(Key.Enter);
+        v.F.Host.StepSeconds(2);
+        Assert.Equal("Freemode", v.World.SceneManager.ActiveScene.Name);
+        Assert.NotSame(points, v.World.FindObjectOfType<DesertHunt.Game.Story.SystemPoints>());
+    }
+
     // Standing by the truck after a kill, the get-in button lay over the top of the shot report.
     [Fact]
     public void The_get_in_button_clears_the_shot_report()
