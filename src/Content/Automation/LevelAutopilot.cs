@@ -251,19 +251,34 @@ public sealed partial class LevelAutopilot : Behaviour
             Phase = "digging";
             input.PressKey(Key.E);
             var digging = 0f;
-            var tapped = false;
+            var tries = 1;
             while (!truffle.GameObject.IsDestroyed)
             {
-                // E digs what the sights rest on; when they rest beside it, a click on the truffle does.
-                if (!tapped && digging > 1f)
+                // E digs what the sights rest on. A narration page that came up meanwhile takes the
+                // mouse, and E then digs nothing: look at the truffle again (that takes the mouse
+                // back) and press once more; last, tap the truffle itself.
+                if ((digging += Delta) > 0.8f * tries && tries < 3)
                 {
-                    tapped = true;
-                    input.TapObject(truffle.GameObject.Name);
+                    tries++;
+                    yield return AimAt(input, player, () => truffle.Transform.Position, 2f, looked);
+                    if (truffle.GameObject.IsDestroyed)
+                    {
+                        break;
+                    }
+
+                    if (tries < 3)
+                    {
+                        input.PressKey(Key.E);
+                    }
+                    else
+                    {
+                        input.TapObject(truffle.GameObject);
+                    }
                 }
 
-                if ((digging += Delta) > 2.5f)
+                if (digging > 4f)
                 {
-                    yield return Fail("the truffle could not be dug");
+                    yield return Fail(FormattableString.Invariant($"the truffle could not be dug ({Vector3.Distance(truffle.Transform.Position, player.Transform.Position):0.0} m away, looked at: {looked[0]}, mouse held: {World.Input.Cursor.Captured})"));
                     yield break;
                 }
 

@@ -223,6 +223,9 @@ public sealed class ScriptedInput : IInputSource
         _world.Input.TapObject(go);
     });
 
+    /// <summary>Taps this very object (names repeat: a level's truffles share three), without a ray cast.</summary>
+    public void TapObject(GameObject target) => _commands.Add(() => _world.Input.TapObject(target));
+
     public void UiClick(string buttonName) => _commands.Add(() =>
     {
         var click = _world.Input.UiClickByName;
