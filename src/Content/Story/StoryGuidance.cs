@@ -204,7 +204,11 @@ public static class StoryGuidance
         var button = Button(world, play.Transform, MusicButtonName, new Vector2(1f, 1f), new Vector2(-190f, -160f), new Vector2(120f, 48f), "Music", "الموسيقى", font);
         var image = button.GameObject.GetComponent<Image>()!;
         // The button's own picture shows the music's state; the tint of presses stays out of its way.
+        // The state colours tint a picture (white shows it as it is, grey dims it), so the button gets
+        // an orange plate to tint: painted plain, white would make it a blank white box.
         button.Transition = SelectableTransition.None;
+        image.Sprite = Sprite.Create(ButtonPlate(), "music-plate");
+        image.Color = Color.White;
         var m = player.AddComponent<music>(x => x.Music_buton = image);
         manager.GameObject.GetComponent<GuidanceKeys>()?.SetMusic(m);
         return m;
@@ -236,6 +240,22 @@ public static class StoryGuidance
 
         Primitives.AddDisc(b, Matrix4x4.CreateTranslation(0f, 0.05f, 0f), 3.6f, 16, 3.1f, new Color(1f, 0.55f, 0.15f));
         return b.ToMesh("drop-off marker");
+    }
+
+    private static Texture2D ButtonPlate()
+    {
+        const int n = 4;
+        var px = new byte[n * n * 4];
+        var c = StoryUi.ButtonColor;
+        for (var i = 0; i < n * n; i++)
+        {
+            px[(i * 4) + 0] = (byte)MathF.Round(c.R * 255f);
+            px[(i * 4) + 1] = (byte)MathF.Round(c.G * 255f);
+            px[(i * 4) + 2] = (byte)MathF.Round(c.B * 255f);
+            px[(i * 4) + 3] = 255;
+        }
+
+        return new Texture2D(n, n, px, "music-plate");
     }
 
     private static Button Button(World world, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string english, string arabic, Font? font, Vector2? pivot = null)

@@ -258,6 +258,8 @@ public sealed class GuidanceTests
         f.Host.Step(3);
         Assert.Equal(before + 1, m.count_music);
         Assert.True(Music(f).IsPlaying);
+        // Drawn as its orange plate while it plays (a plain white tint once left a blank white box)...
+        AssertDrawn((0.85f, 0.55f, 0.2f), m.Music_buton!);
 
         input.KeyDown(Key.M);
         f.Host.StepSeconds(1.1);
@@ -265,6 +267,15 @@ public sealed class GuidanceTests
         f.Host.Step(3);
         Assert.False(Music(f).IsPlaying);
         Assert.Equal(before + 1, m.count_music);
+        // ... and dimmed to half when stopped.
+        AssertDrawn((0.425f, 0.275f, 0.1f), m.Music_buton!);
+
+        static void AssertDrawn((float R, float G, float B) expected, Image image)
+        {
+            var px = image.Sprite!.Texture!.Pixels;
+            var drawn = (R: px[0] / 255f * image.Color.R, G: px[1] / 255f * image.Color.G, B: px[2] / 255f * image.Color.B);
+            Assert.True(MathF.Abs(drawn.R - expected.R) < 0.01f && MathF.Abs(drawn.G - expected.G) < 0.01f && MathF.Abs(drawn.B - expected.B) < 0.01f, $"drawn {drawn}, expected {expected}");
+        }
     }
 
     [Fact]
