@@ -1,6 +1,7 @@
 using System.Numerics;
 using DesertHunt.Content.Automation;
 using DesertHunt.Engine;
+using DesertHunt.Game.Story;
 
 namespace DesertHunt.Playthrough.Tests;
 
@@ -30,6 +31,30 @@ public sealed class AutopilotDrivePlaythroughTests
         Assert.True(pilot.Won, pilot.Phase);
         Assert.Equal(3, pilot.Collected);
         Assert.InRange(droppedOffAt - start, 0f, 90f);
+    }
+
+    // In a soak the bot outlives each level: it kept the first map's ground it had looked at in
+    // level 10 and planned level 23's drive over that, straight into the second map's dune.
+    [Fact]
+    public void After_a_level_on_the_first_map_the_bot_plans_level_23_on_the_second_maps_ground()
+    {
+        using var p = new Playthrough(10, truck: true);
+        var go = new GameObject(p.World, "Autopilot");
+        p.World.DontDestroyOnLoad(go);
+        var pilot = go.AddComponent<LevelAutopilot>(a => a.Input = p.Input);
+        p.Host.StepUntil(() => pilot.Finished || pilot.Failed, 600);
+        Assert.True(pilot.Won, pilot.Phase);
+
+        StoryLauncher.StartLevel(p.World, 23);
+        p.Host.Step(2);
+        pilot.Restart();
+        p.Host.StepUntil(() => pilot.Finished || pilot.Failed, 600);
+
+        Assert.True(pilot.Won, pilot.Phase);
+        Assert.Equal(3, pilot.Collected);
+        // Planned on the wrong ground it did arrive at last, after ramming the dune over and over.
+        var stuck = p.Sink.Entries.Count(e => e.Message.Contains("the truck is stuck", StringComparison.Ordinal));
+        Assert.InRange(stuck, 0, 3);
     }
 
     // Flat sand with a ridge 8 m high across the straight way at z 20 to 28, open beyond x = 30.

@@ -80,7 +80,6 @@ public sealed partial class LevelAutopilot
     /// <summary>Whether a dune's crest lies on the line from the eye to the point (the animal itself does not count).</summary>
     private bool CrestBetween(Vector3 eye, Vector3 point)
     {
-        _terrain ??= World.FindObjectsOfType<TerrainCollider>();
         var to = point - eye;
         var length = to.Length();
         if (length < 0.5f)
@@ -89,7 +88,7 @@ public sealed partial class LevelAutopilot
         }
 
         var ray = new Ray(eye, to / length);
-        return _terrain.Any(t => t.Raycast(ray, out _, length - 0.05f));
+        return Terrain.Any(t => t.Raycast(ray, out _, length - 0.05f));
     }
 
     // A lizard lying just behind a crest cannot be hit from here: a player steps closer, as far as

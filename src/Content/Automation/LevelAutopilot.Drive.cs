@@ -16,8 +16,33 @@ public sealed partial class LevelAutopilot
     public const float DriveCell = 4f;
 
     private TerrainCollider[]? _terrain;
+
+    /// <summary>
+    /// The ground of the level being played. The bot outlives a level in a soak, and the last
+    /// level's ground, gone with its scene, made every way planned on the next map wrong.
+    /// </summary>
+    private TerrainCollider[] Terrain
+    {
+        get
+        {
+            if (_terrain is null || _terrain.Any(t => t.GameObject.IsDestroyed))
+            {
+                _terrain = World.FindObjectsOfType<TerrainCollider>();
+            }
+
+            return _terrain;
+        }
+    }
     private List<Vector3>? _drivePath;
     private Vector3 _driveGoal;
+
+    /// <summary>Radius round a place the truck got stuck that later plans keep out of, in metres.</summary>
+    public const float StuckRadius = 5f;
+
+    // Where the truck was stopped though the plan said the ground was open: a rock-hard crest or a
+    // slope steeper between the driver's cells than at them. Planning the same way again only
+    // rams it again, so later plans go round these too.
+    private readonly List<Vector3> _stuckAt = [];
 
     /// <summary>
     /// The point to steer at on the way to <paramref name="goal"/>: the goal itself until a slope
@@ -26,8 +51,7 @@ public sealed partial class LevelAutopilot
     /// </summary>
     private Vector3 DriveAim(Vector3 car, Vector3 goal)
     {
-        _terrain ??= World.FindObjectsOfType<TerrainCollider>();
-        if (_terrain.Length == 0)
+        if (Terrain.Length == 0)
         {
             return goal;
         }
@@ -35,10 +59,11 @@ public sealed partial class LevelAutopilot
         if (_drivePath is null || (_driveGoal != goal && _drivePath.Count > 0))
         {
             _driveGoal = goal;
-            _drivePath = OpenWay(HeightAt, car, goal) ? [] : PlanDrive(HeightAt, car, goal);
+            _drivePath = Clear(car, goal) ? [] : PlanDrive(HeightAt, car, goal, _stuckAt);
             if (_drivePath.Count > 0)
             {
                 Debug.Log($"Autopilot: a slope lies across the way; driving round it by {_drivePath.Count} points");
+                Debug.LogDebug("Autopilot: way " + string.Join(" ", _drivePath.Select(q => FormattableString.Invariant($"({q.X:0},{q.Z:0})"))));
             }
         }
 
@@ -52,7 +77,7 @@ public sealed partial class LevelAutopilot
         var best = -1;
         for (var i = 0; i < _drivePath.Count; i++)
         {
-            if (AutopilotSteering.FlatDistance(car, _drivePath[i]) <= 40f && OpenWay(HeightAt, car, _drivePath[i]))
+            if (AutopilotSteering.FlatDistance(car, _drivePath[i]) <= 40f && Clear(car, _drivePath[i]))
             {
                 best = i;
             }
@@ -68,18 +93,42 @@ public sealed partial class LevelAutopilot
     }
 
     /// <summary>A new drive: straight for the goal until the truck is stopped by a slope.</summary>
-    private void StartDrive() => _drivePath = [];
+    private void StartDrive()
+    {
+        _drivePath = [];
+        _stuckAt.Clear();
+    }
 
-    /// <summary>Stopped on the way: the next frame looks at the ground round the truck afresh.</summary>
-    private void ReplanDrive() => _drivePath = null;
+    /// <summary>
+    /// Stopped on the way: the ground just ahead of the truck is kept out of the next plans, and the
+    /// next frame looks at the ground round the truck afresh.
+    /// </summary>
+    private void ReplanDrive(Vector3 car, Vector3 heading)
+    {
+        var flat = new Vector3(heading.X, 0f, heading.Z);
+        _stuckAt.Add(car + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * StuckRadius : Vector3.Zero));
+        _drivePath = null;
+    }
+
+    // Open ground on the straight line, and not through a place the truck got stuck.
+    private bool Clear(Vector3 from, Vector3 to) => OpenWay(HeightAt, from, to) && !_stuckAt.Any(s => NearSegment(s, from, to, StuckRadius));
+
+    private static bool NearSegment(Vector3 point, Vector3 a, Vector3 b, float radius)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(point.X - a.X, point.Z - a.Z);
+        var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(ap, ab * t) < radius;
+    }
 
     /// <summary>
     /// A way from <paramref name="from"/> to <paramref name="goal"/> over ground no steeper than the
     /// truck climbs, on a grid of <see cref="DriveCell"/>; empty when there is none.
     /// </summary>
-    public static List<Vector3> PlanDrive(Func<Vector3, float?> height, Vector3 from, Vector3 goal)
+    public static List<Vector3> PlanDrive(Func<Vector3, float?> height, Vector3 from, Vector3 goal, IReadOnlyList<Vector3>? avoid = null)
     {
         ArgumentNullException.ThrowIfNull(height);
+        avoid ??= [];
         const float margin = 80f;
         var minX = MathF.Min(from.X, goal.X) - margin;
         var minZ = MathF.Min(from.Z, goal.Z) - margin;
@@ -97,6 +146,49 @@ public sealed partial class LevelAutopilot
         (int X, int Z) Cell(Vector3 p) => (Math.Clamp((int)MathF.Round((p.X - minX) / DriveCell), 0, w - 1), Math.Clamp((int)MathF.Round((p.Z - minZ) / DriveCell), 0, d - 1));
         var start = Cell(from);
         var end = Cell(goal);
+
+        // Where the truck got stuck is no way, whatever the heights say; the truck's own cell and the
+        // goal's stay, or there would be nowhere to start from or arrive at.
+        for (var x = 0; x < w; x++)
+        {
+            for (var z = 0; z < d; z++)
+            {
+                var at = new Vector3(minX + (x * DriveCell), 0f, minZ + (z * DriveCell));
+                if ((x, z) != start && (x, z) != end && avoid.Any(a => AutopilotSteering.FlatDistance(a, at) < StuckRadius))
+                {
+                    heights[x, z] = null;
+                }
+            }
+        }
+
+        // A cell at the foot of a slope is ground the truck can stand on, but one it slides into the
+        // slope from when it turns there; ways through open sand cost less than ways along a dune's foot.
+        var edge = new bool[w, d];
+        for (var x = 0; x < w; x++)
+        {
+            for (var z = 0; z < d; z++)
+            {
+                if (heights[x, z] is not { } h)
+                {
+                    continue;
+                }
+
+                for (var dx = -1; dx <= 1 && !edge[x, z]; dx++)
+                {
+                    for (var dz = -1; dz <= 1; dz++)
+                    {
+                        var (nx, nz) = (x + dx, z + dz);
+                        if (nx >= 0 && nz >= 0 && nx < w && nz < d && heights[nx, nz] is { } hn
+                            && MathF.Abs(hn - h) > DriveSteepestRise * DriveCell * MathF.Sqrt((dx * dx) + (dz * dz)))
+                        {
+                            edge[x, z] = true;
+                            break;
+                        }
+                    }
+                }
+            }
+        }
+
         var cost = new float[w, d];
         var came = new (int X, int Z)[w, d];
         for (var x = 0; x < w; x++)
@@ -134,7 +226,7 @@ public sealed partial class LevelAutopilot
                         continue;
                     }
 
-                    var g = cost[c.X, c.Z] + step;
+                    var g = cost[c.X, c.Z] + step + (edge[n.X, n.Z] ? 2f * DriveCell : 0f);
                     if (g < cost[n.X, n.Z])
                     {
                         cost[n.X, n.Z] = g;
@@ -169,7 +261,7 @@ public sealed partial class LevelAutopilot
 
     private float? HeightAt(Vector3 point)
     {
-        foreach (var t in _terrain!)
+        foreach (var t in Terrain)
         {
             if (t.SampleHeight(point) is { } h)
             {
