@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
+using DesertHunt.Content.Shops;
 using DesertHunt.Engine;
 using DesertHunt.Game.State;
 using DesertHunt.Game.Story;
@@ -43,7 +44,7 @@ public sealed class AutopilotLoop : Behaviour
         {
             _nextMemory += MemoryEverySeconds;
             using var self = Process.GetCurrentProcess();
-            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Soak: {_clock.Elapsed.TotalSeconds:0} s, RSS {self.WorkingSet64 / (1024.0 * 1024.0):0.0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB"));
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Soak: {_clock.Elapsed.TotalSeconds:0} s, RSS {self.WorkingSet64 / (1024.0 * 1024.0):0.0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB, managed heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0.0} MB, {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled"));
         }
 
         if (!_switching && Pilot is { } pilot && (pilot.Finished || pilot.Failed))
@@ -67,7 +68,18 @@ public sealed class AutopilotLoop : Behaviour
         Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Soak: level {Level} {(pilot.Won ? "won" : "not won: " + pilot.Phase)}; frame time p50 {Percentile(0.5f):0.0} ms, p95 {Percentile(0.95f):0.0} ms over {_frames.Count} frames; {Won} won, {Lost} not"));
         _frames.Clear();
         Level = Level >= PrefKeys.LastLevel ? PrefKeys.FirstLevel : Level + 1;
-        StoryLauncher.StartLevel(World, Level);
+
+        // As a player's Play in the level menu does: the story shop first, where the bot fits out
+        // (a second load of ammunition for the twenty lizards of level 21), then the level.
+        if (World.SceneManager.Exists(StoryShopScene.SceneName))
+        {
+            World.Prefs.SetInt(PrefKeys.Level, Level);
+            World.SceneManager.LoadScene(StoryShopScene.SceneName);
+        }
+        else
+        {
+            StoryLauncher.StartLevel(World, Level);
+        }
 
         // The level's scene replaces this one at the next frame; the pilot starts on the new one.
         yield return null;
