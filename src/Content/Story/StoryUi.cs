@@ -113,7 +113,12 @@ public sealed class StoryUi
         var shown = popupController.AddState("Shown", 1.5f, loop: false);
         popupController.AddAnyStateTransition(shown).If(SystemPoints.ViewMoneyTrigger);
         RewardAnimator = popup.GameObject.AddComponent<Animator>(a => a.Controller = popupController);
-        HitText = Label(Play.Transform, "mater_text", TopCentre, TopCentre, new Vector2(0f, -130f), new Vector2(760f, 44f), 30, TextAnchor.MiddleCenter, pivot: TopCentre);
+        HitText = Label(Play.Transform, "mater_text", TopCentre, TopCentre, new Vector2(0f, -172f), new Vector2(660f, 44f), 30, TextAnchor.MiddleCenter, pivot: TopCentre);
+        // Below the ad banner's strip and clear of the music and help buttons on the right; a long
+        // line shrinks to fit rather than run under them.
+        HitText.ResizeTextForBestFit = true;
+        HitText.ResizeTextMinSize = 20;
+        HitText.ResizeTextMaxSize = 30;
         HitText.GameObject.Tag = Hit_Normal.MaterTextTag;
         HitText.Color = new Color(1f, 0.95f, 0.55f);
         AmmoButton = MakeButton(Play.Transform, "LastBulletButton", BottomRight, BottomRight, new Vector2(-24f, 24f), new Vector2(170f, 56f), "Out of ammo? (R)", "نفدت الذخيرة؟ (R)", pivot: BottomRight);

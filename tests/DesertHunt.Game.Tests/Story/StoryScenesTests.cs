@@ -30,4 +30,24 @@ public sealed class StoryScenesTests
         Assert.Empty(f.Problems());
         Assert.Equal(StoryLevels.Row(level)!.Spawns.Length, PrefKeys.AnimalKinds.Sum(k => f.World.FindGameObjectsWithTag(k).Length));
     }
+
+    // The hit line ("90 Riyals + 15 meters - Body shot") sat under the banner strip the ads put
+    // below the timer, so with ads on the middle of it was hidden.
+    [Fact]
+    public void The_hit_line_clears_the_banner_strip()
+    {
+        using var f = new StoryFixture();
+        f.Level(1, seconds: 1);
+        var hit = Corners(f.World, "mater_text");
+        var banner = Corners(f.World, "FallbackBanner");
+
+        Assert.True(hit.MaxY <= banner.MinY || hit.MinY >= banner.MaxY, $"hit line {hit} against the banner {banner}");
+    }
+
+    private static (float MinX, float MinY, float MaxX, float MaxY) Corners(World world, string name)
+    {
+        var rect = (RectTransform)world.Find(name, includeInactive: true)!.Transform;
+        var c = rect.GetWorldCorners();
+        return (c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
 }
