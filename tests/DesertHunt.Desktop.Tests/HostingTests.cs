@@ -15,6 +15,43 @@ public sealed class HostingTests : IDisposable
         }
     }
 
+    // Memory goes back once per scene, half a second in, and the C heap once more after the
+    // renderer's eviction: never a full collection every frame.
+    [Fact]
+    public void Memory_is_collected_once_half_a_second_into_a_scene_and_trimmed_once_later()
+    {
+        var scenes = new SceneCatalog();
+        scenes.Add("A", (scene, w) => new GameObject(w, "Thing"));
+        var log = new DebugLog { MinLevel = LogLevel.Debug };
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var world = new World(new WorldOptions { Scenes = scenes, Log = log });
+        var memory = SceneMemory.Connect(world, log);
+        int Collections() => sink.Entries.Count(e => e.Message.StartsWith("Memory in \"A\"", StringComparison.Ordinal));
+
+        for (var i = 0; i < 100; i++)
+        {
+            memory.AfterFrame();
+        }
+
+        Assert.Equal(0, Collections());
+        world.SceneManager.LoadNow("A");
+        for (var i = 1; i <= 29; i++)
+        {
+            memory.AfterFrame();
+        }
+
+        Assert.Equal(0, Collections());
+        memory.AfterFrame();
+        Assert.Equal(1, Collections());
+        for (var i = 31; i <= 2000; i++)
+        {
+            memory.AfterFrame();
+        }
+
+        Assert.Equal(1, Collections());
+    }
+
     [Fact]
     public void Logs_of_the_last_five_runs_are_kept_newest_first()
     {

@@ -36,6 +36,7 @@ public sealed class DesktopHost
     private FrameSummaryWriter? _summary;
     private WindowSettings? _window;
     private (int Frames, double Seconds) _paced;
+    private SceneMemory? _memory;
 
     // Set from the signal handler's thread; the frame loop reads it.
     private volatile string? _quitSignal;
@@ -143,6 +144,7 @@ public sealed class DesktopHost
         AlreadyRunningScene.Register(content.Scenes, dataDir);
         var world = new World(content);
         WorldWiring.Connect(world);
+        _memory = SceneMemory.Connect(world, log);
         log.Log($"DesertHunt {world.Application.Version} starting");
 
         var flags = ConfigFlags.ResizableWindow;
@@ -324,6 +326,7 @@ public sealed class DesktopHost
             Draw(world, renderer, ui, _momentShots, log);
             _momentShots.Clear();
             world.EndFrame();
+            _memory?.AfterFrame();
             frames++;
             var workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
             _work.Add(workMs);
