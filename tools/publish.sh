@@ -2,6 +2,8 @@
 # Self-contained builds of the game: one folder per platform with the program, its runtime,
 # raylib and the assets beside it. Usage: tools/publish.sh [linux-x64|win-x64|osx-arm64 ...]
 # (all three when none is named). Output: artifacts/DesertHunt-<rid>/ and a .tar.gz or .zip of it.
+# The game's own code is compiled ahead of time (ReadyToRun): it starts faster and keeps less
+# compiled code in memory than when the runtime compiles it on the player's machine.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rids=("$@")
@@ -14,7 +16,7 @@ for rid in "${rids[@]}"; do
   out="artifacts/DesertHunt-$rid"
   rm -rf "$out"
   dotnet publish src/Desktop/DesertHunt.Desktop.csproj -c Release -r "$rid" --self-contained true \
-    -p:PublishSingleFile=false -p:DebugType=none -o "$out"
+    -p:PublishSingleFile=false -p:DebugType=none -p:PublishReadyToRun=true -o "$out"
   if [ "$rid" = linux-x64 ]; then
     mkdir -p "$out/share/applications" "$out/share/icons/hicolor/256x256/apps" "$out/share/icons/hicolor/scalable/apps"
     cp packaging/deserthunt.desktop "$out/share/applications/"
