@@ -42,14 +42,7 @@ public sealed class FreeModeHudTests
     public void Leave_warns_of_unsold_catch_and_only_then(int unsold, bool warns)
     {
         using var v = new FreeModeFixture();
-        v.F.Host.StepSeconds(0.3);
-        v.Director.wait_navel_text();
-        v.Director.wait_navel_text();
-        v.F.Host.Step(3);
-        var points = v.World.FindObjectOfType<DesertHunt.Game.Story.SystemPoints>()!;
-        points.Real_Money = unsold;
-        var input = new ScriptedInput(v.World);
-        v.World.Input.AddSource(input);
+        var (points, input) = OnTheMapWithCatch(v, unsold);
 
         input.UiClick("LeaveFreeMode");
         v.F.Host.Step(3);
@@ -101,14 +94,7 @@ public sealed class FreeModeHudTests
     public void Restart_from_the_pause_asks_first_with_unsold_catch()
     {
         using var v = new FreeModeFixture();
-        v.F.Host.StepSeconds(0.3);
-        v.Director.wait_navel_text();
-        v.Director.wait_navel_text();
-        v.F.Host.Step(3);
-        var points = v.World.FindObjectOfType<DesertHunt.Game.Story.SystemPoints>()!;
-        points.Real_Money = 90;
-        var input = new ScriptedInput(v.World);
-        v.World.Input.AddSource(input);
+        var (points, input) = OnTheMapWithCatch(v, 90);
 
         input.PressKey(Key.Escape);
         v.F.Host.Step(3);
@@ -139,6 +125,20 @@ public sealed class FreeModeHudTests
         v.F.Host.StepSeconds(2);
         Assert.Equal("Freemode", v.World.SceneManager.ActiveScene.Name);
         Assert.NotSame(points, v.World.FindObjectOfType<DesertHunt.Game.Story.SystemPoints>());
+    }
+
+    // Past the opening narration, with this much catch in hand and a scripted player.
+    private static (DesertHunt.Game.Story.SystemPoints Points, ScriptedInput Input) OnTheMapWithCatch(FreeModeFixture v, int unsold)
+    {
+        v.F.Host.StepSeconds(0.3);
+        v.Director.wait_navel_text();
+        v.Director.wait_navel_text();
+        v.F.Host.Step(3);
+        var points = v.World.FindObjectOfType<DesertHunt.Game.Story.SystemPoints>()!;
+        points.Real_Money = unsold;
+        var input = new ScriptedInput(v.World);
+        v.World.Input.AddSource(input);
+        return (points, input);
     }
 
     // Standing by the truck after a kill, the get-in button lay over the top of the shot report.
