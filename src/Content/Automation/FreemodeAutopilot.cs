@@ -20,7 +20,7 @@ namespace DesertHunt.Content.Automation;
 /// mode again, and a look at the tent: still standing. It reads positions from the scene to aim and
 /// steer, and checks each step by what the player sees: money, water, fuel, the tent.
 /// </summary>
-public sealed class FreemodeAutopilot : Behaviour
+public sealed class FreemodeAutopilot : AutopilotBehaviour
 {
     public const string RentedRifle = PrefValues.WeaponSp3;
     public const int TentSite = 1;
@@ -33,9 +33,6 @@ public sealed class FreemodeAutopilot : Behaviour
 
     public ScriptedInput? Input { get; set; }
 
-    /// <summary>Ask the game to quit once the visit is over, won or not.</summary>
-    public bool QuitWhenDone { get; set; }
-
     public string Phase { get; private set; } = "waiting for the level menu";
 
     public bool Finished { get; private set; }
@@ -47,7 +44,6 @@ public sealed class FreemodeAutopilot : Behaviour
     /// <summary>What the visit showed the player, step by step, for the tests and the log.</summary>
     public VisitReport Report { get; } = new();
 
-    private float Delta => Time.UnscaledDeltaTime;
 
     protected override void Start()
     {
@@ -768,33 +764,8 @@ public sealed class FreemodeAutopilot : Behaviour
         yield return null;
     }
 
-    private IEnumerator AimAt(ScriptedInput input, Func<Vector3> target, float maxSeconds, bool[] aimed, float tolerance)
-    {
-        aimed[0] = false;
-        var player = Player!;
-        var camera = World.FindWithTag("MainCamera")!.Transform;
-        var waited = 0f;
-        while ((waited += Delta) <= maxSeconds)
-        {
-            if (AutopilotSteering.AimLook(camera, player, target(), tolerance) is not { } look)
-            {
-                aimed[0] = true;
-                yield break;
-            }
-
-            input.Look(look);
-            yield return null;
-            yield return null;
-        }
-    }
-
-    private IEnumerator Seconds(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Delta)
-        {
-            yield return null;
-        }
-    }
+    private IEnumerator AimAt(ScriptedInput input, Func<Vector3> target, float maxSeconds, bool[] aimed, float tolerance) =>
+        AimAt(input, Player!, target, maxSeconds, aimed, tolerance, clickToLook: false);
 
     private IEnumerator Fail(string why)
     {
@@ -807,14 +778,6 @@ public sealed class FreemodeAutopilot : Behaviour
         Input?.SetPadAxis(GamepadAxis.RightTrigger, 0f);
         yield return null;
         Quit();
-    }
-
-    private void Quit()
-    {
-        if (QuitWhenDone)
-        {
-            Application.Quit();
-        }
     }
 }
 

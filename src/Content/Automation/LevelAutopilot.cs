@@ -17,7 +17,7 @@ namespace DesertHunt.Content.Automation;
 /// hold the breath, shoot the head, walk to the carcass, E, then follow the arrow to the finish point. Waits are measured in unscaled frame time, so it
 /// keeps working whatever the window's frame rate.
 /// </summary>
-public sealed partial class LevelAutopilot : Behaviour
+public sealed partial class LevelAutopilot : AutopilotBehaviour
 {
     public const string DriveEvent = "drive";
     public const string ScopeEvent = "scope";
@@ -59,9 +59,6 @@ public sealed partial class LevelAutopilot : Behaviour
     /// </summary>
     public bool ShowBurrows { get; set; }
 
-    /// <summary>Ask the game to quit once the result has been shown.</summary>
-    public bool QuitWhenDone { get; set; }
-
     /// <summary>
     /// A give-up or a lost level is the bot's verdict, not a fault of the game: in a soak it is
     /// logged as a warning, so that an error line there always means the game went wrong.
@@ -94,7 +91,6 @@ public sealed partial class LevelAutopilot : Behaviour
     private float _headSeenAt;
     private Vector3 _headVelocity;
 
-    private float Delta => Time.UnscaledDeltaTime;
 
     protected override void Start()
     {
@@ -970,43 +966,8 @@ public sealed partial class LevelAutopilot : Behaviour
         input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
     }
 
-    private IEnumerator AimAt(ScriptedInput input, GameObject player, Func<Vector3> target, float maxSeconds, bool[] aimed, float tolerance = AutopilotSteering.AimToleranceDegrees)
-    {
-        aimed[0] = false;
-        var camera = World.FindWithTag("MainCamera")!.Transform;
-        var waited = 0f;
-        while ((waited += Delta) <= maxSeconds)
-        {
-            if (AutopilotSteering.AimLook(camera, player, target(), tolerance) is not { } look)
-            {
-                aimed[0] = true;
-                yield break;
-            }
-
-            // With the mouse free and no dialog up, a player clicks into the world to look round
-            // again; the view would not turn otherwise.
-            if (!World.Input.Cursor.Captured && FindObjectOfType<DesertHunt.Content.Story.StoryCursor>() is { DialogOpen: false })
-            {
-                input.Click(World.Input.ScreenSize * 0.5f);
-                yield return null;
-                yield return null;
-            }
-
-            // A look given now is read in the next frame; measuring again only after it has turned
-            // the view keeps the loop from correcting the same error twice and swinging.
-            input.Look(look);
-            yield return null;
-            yield return null;
-        }
-    }
-
-    private IEnumerator Seconds(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Delta)
-        {
-            yield return null;
-        }
-    }
+    private IEnumerator AimAt(ScriptedInput input, GameObject player, Func<Vector3> target, float maxSeconds, bool[] aimed, float tolerance = AutopilotSteering.AimToleranceDegrees) =>
+        AimAt(input, player, target, maxSeconds, aimed, tolerance, clickToLook: true);
 
     private IEnumerator Fail(string why)
     {
@@ -1025,14 +986,6 @@ public sealed partial class LevelAutopilot : Behaviour
         Input?.KeyUp(Key.LeftShift);
         yield return null;
         Quit();
-    }
-
-    private void Quit()
-    {
-        if (QuitWhenDone)
-        {
-            Application.Quit();
-        }
     }
 
     private void Raise(string moment)
