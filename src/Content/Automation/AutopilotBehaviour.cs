@@ -60,6 +60,24 @@ public abstract class AutopilotBehaviour : Behaviour
         }
     }
 
+    /// <summary>
+    /// Stuck against a dune or a palm: backs the truck up for a second and a half with the wheel
+    /// turned against <paramref name="steering"/>, as a driver would.
+    /// </summary>
+    protected IEnumerator BackUp(ScriptedInput input, float steering)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+        input.SetPadAxis(GamepadAxis.LeftX, -steering);
+        for (var t = 0f; t < 1.5f; t += Delta)
+        {
+            input.SetPadAxis(GamepadAxis.LeftTrigger, 1f);
+            yield return null;
+        }
+
+        input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+    }
+
     protected void Quit()
     {
         if (QuitWhenDone)

@@ -401,15 +401,7 @@ public sealed class FreemodeAutopilot : AutopilotBehaviour
                 if (stuckFor > 2f)
                 {
                     stuckFor = 0f;
-                    input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
-                    input.SetPadAxis(GamepadAxis.LeftX, -Math.Clamp(angle / 25f, -1f, 1f));
-                    for (var t = 0f; t < 1.5f; t += Delta)
-                    {
-                        input.SetPadAxis(GamepadAxis.LeftTrigger, 1f);
-                        yield return null;
-                    }
-
-                    input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+                    yield return BackUp(input, Math.Clamp(angle / 25f, -1f, 1f));
                     continue;
                 }
 

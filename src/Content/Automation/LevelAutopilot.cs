@@ -939,15 +939,7 @@ public sealed partial class LevelAutopilot : AutopilotBehaviour
                 var at = car.Transform.Position;
                 Debug.Log(FormattableString.Invariant($"Autopilot: the truck is stuck at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}), heading ({f.X:0.00}, {f.Z:0.00}), {distance:0} m from the drop-off; the next way keeps clear of it"));
                 ReplanDrive(at, f);
-                input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
-                input.SetPadAxis(GamepadAxis.LeftX, -Math.Clamp(angle / 25f, -1f, 1f));
-                for (var t = 0f; t < 1.5f; t += Delta)
-                {
-                    input.SetPadAxis(GamepadAxis.LeftTrigger, 1f);
-                    yield return null;
-                }
-
-                input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+                yield return BackUp(input, Math.Clamp(angle / 25f, -1f, 1f));
                 continue;
             }
 
