@@ -82,6 +82,19 @@ public sealed class AutopilotDrivePlaythroughTests
         }
     }
 
+    // Flat ground the truck got stuck on anyway (a crest finer than the driver's cells): the next
+    // way keeps 5 m clear of the place, and still ends at the goal.
+    [Fact]
+    public void A_place_the_truck_got_stuck_is_kept_out_of_the_next_way()
+    {
+        var stuck = new Vector3(0f, 0f, 24f);
+        var path = LevelAutopilot.PlanDrive(_ => 0f, Vector3.Zero, new Vector3(0f, 0f, 50f), [stuck]);
+
+        Assert.NotEmpty(path);
+        Assert.Equal(new Vector3(0f, 0f, 50f), path[^1]);
+        Assert.All(path, q => Assert.True(Vector2.Distance(new Vector2(q.X, q.Z), new Vector2(stuck.X, stuck.Z)) >= 5f, $"{q} is within 5 m of {stuck}"));
+    }
+
     [Fact]
     public void With_no_way_round_there_is_no_plan_and_open_ground_needs_none()
     {
