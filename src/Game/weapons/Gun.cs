@@ -725,6 +725,23 @@ public class Gun : Behaviour
         Lock(false);
     }
 
+    // Put away in the middle of working its action (into the truck straight after a shot), the gun's
+    // timed routines stop with it and would leave it locked for good. The action had already done its
+    // work, only its wait was left: the gun comes back ready, at rest in the hands.
+    protected override void OnDisable()
+    {
+        if (shake_reload)
+        {
+            return;
+        }
+
+        Lock(false);
+        if (WeaponId is PrefValues.WeaponSp1 or PrefValues.WeaponSp3)
+        {
+            SetGunView(GunViewRest);
+        }
+    }
+
     private void Lock(bool locked)
     {
         if (_shootButton is not null)
