@@ -25,12 +25,19 @@ public sealed partial class LevelAutopilot
     {
         get
         {
-            if (_terrain is null || _terrain.Any(t => t.GameObject.IsDestroyed))
+            // Asked for every height the driver samples: a plain loop, nothing allocated.
+            var stale = _terrain is null;
+            for (var i = 0; !stale && i < _terrain!.Length; i++)
+            {
+                stale = _terrain[i].GameObject.IsDestroyed;
+            }
+
+            if (stale)
             {
                 _terrain = World.FindObjectsOfType<TerrainCollider>();
             }
 
-            return _terrain;
+            return _terrain!;
         }
     }
     private List<Vector3>? _drivePath;
@@ -111,7 +118,18 @@ public sealed partial class LevelAutopilot
     }
 
     // Open ground on the straight line, and not through a place the truck got stuck.
-    private bool Clear(Vector3 from, Vector3 to) => OpenWay(HeightAt, from, to) && !_stuckAt.Any(s => NearSegment(s, from, to, StuckRadius));
+    private bool Clear(Vector3 from, Vector3 to)
+    {
+        foreach (var stuck in _stuckAt)
+        {
+            if (NearSegment(stuck, from, to, StuckRadius))
+            {
+                return false;
+            }
+        }
+
+        return OpenWay(HeightAt, from, to);
+    }
 
     private static bool NearSegment(Vector3 point, Vector3 a, Vector3 b, float radius)
     {

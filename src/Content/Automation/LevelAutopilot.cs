@@ -555,6 +555,18 @@ public sealed partial class LevelAutopilot : AutopilotBehaviour
         yield return Done();
     }
 
+    // Where to shoot from, then the scope up: a clear line over the sand, the head in sight, and not
+    // right under a bird on its perch.
+    private IEnumerator TakeAim(ScriptedInput input, GameObject player, Hit_Normal lizard, float minimum)
+    {
+        yield return FindClearLine(input, player, lizard, minimum);
+        yield return StepToSeeTheHead(input, player, lizard, minimum);
+        yield return StepBackFromAbove(input, player, lizard);
+        Phase = "scoping";
+        input.PressButton("Fire2");
+        yield return Seconds(0.6f);
+    }
+
     private IEnumerator Done()
     {
         Phase = "done";
@@ -626,12 +638,7 @@ public sealed partial class LevelAutopilot : AutopilotBehaviour
         }
 
         yield return ReadNarration(director, 0f);
-        yield return FindClearLine(input, player, lizard, minimum);
-        yield return StepToSeeTheHead(input, player, lizard, minimum);
-        yield return StepBackFromAbove(input, player, lizard);
-        Phase = "scoping";
-        input.PressButton("Fire2");
-        yield return Seconds(0.6f);
+        yield return TakeAim(input, player, lizard, minimum);
         var oneBullet = PlayerPrefs.IsYes(PrefKeys.OneBullet);
         var aimed = new bool[1];
         var comebacks = 0;
@@ -694,12 +701,7 @@ public sealed partial class LevelAutopilot : AutopilotBehaviour
                 var nearer = MathF.Max(minimum > 0 ? minimum + 2f : 8f, AutopilotSteering.FlatDistance(player.Transform.Position, lizard.Transform.Position) * 0.6f);
                 Phase = $"walking nearer to {kind} {number} of {wanted}";
                 yield return WalkTo(input, player, () => lizard.Transform.Position, nearer, 30f, reached);
-                yield return FindClearLine(input, player, lizard, minimum);
-                yield return StepToSeeTheHead(input, player, lizard, minimum);
-                yield return StepBackFromAbove(input, player, lizard);
-                Phase = "scoping";
-                input.PressButton("Fire2");
-                yield return Seconds(0.6f);
+                yield return TakeAim(input, player, lizard, minimum);
                 shot = 0;
                 continue;
             }
