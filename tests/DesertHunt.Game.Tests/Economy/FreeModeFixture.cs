@@ -55,6 +55,18 @@ internal sealed class FreeModeFixture : IDisposable
         shop.Conform_Recent("yes");
     }
 
+    /// <summary>Past the two opening lines and on the map, with a scripted player at the controls.</summary>
+    public ScriptedInput OnTheMap(double settleSeconds = 0.05)
+    {
+        F.Host.StepSeconds(0.3);
+        Director.wait_navel_text();
+        Director.wait_navel_text();
+        F.Host.StepSeconds(settleSeconds);
+        var input = new ScriptedInput(World);
+        World.Input.AddSource(input);
+        return input;
+    }
+
     public string Slot(Image? image) => image?.Sprite?.Name ?? string.Empty;
 
     public void Dispose() => F.Dispose();

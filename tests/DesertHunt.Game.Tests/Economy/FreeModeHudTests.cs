@@ -130,14 +130,9 @@ public sealed class FreeModeHudTests
     // Past the opening narration, with this much catch in hand and a scripted player.
     private static (DesertHunt.Game.Story.SystemPoints Points, ScriptedInput Input) OnTheMapWithCatch(FreeModeFixture v, int unsold)
     {
-        v.F.Host.StepSeconds(0.3);
-        v.Director.wait_navel_text();
-        v.Director.wait_navel_text();
-        v.F.Host.Step(3);
+        var input = v.OnTheMap();
         var points = v.World.FindObjectOfType<DesertHunt.Game.Story.SystemPoints>()!;
         points.Real_Money = unsold;
-        var input = new ScriptedInput(v.World);
-        v.World.Input.AddSource(input);
         return (points, input);
     }
 

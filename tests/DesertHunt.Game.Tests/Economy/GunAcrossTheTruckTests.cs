@@ -14,12 +14,7 @@ public sealed class GunAcrossTheTruckTests
     public void A_gun_put_away_mid_cycle_by_the_truck_is_ready_when_the_hunter_gets_out()
     {
         using var v = new FreeModeFixture();
-        v.F.Host.StepSeconds(0.3);
-        v.Director.wait_navel_text();
-        v.Director.wait_navel_text();
-        v.F.Host.StepSeconds(1);
-        var input = new ScriptedInput(v.World);
-        v.World.Input.AddSource(input);
+        var input = v.OnTheMap(settleSeconds: 1);
         var gun = v.Gun;
         var truck = v.World.FindObjectOfType<PuckCar>()!;
         Assert.True(BoltCycleFeedback.IsReady(gun, v.World.Time.Time), $"at the start: active {gun.Active}, state {gun.gunState}, action {gun.shake_reload}, in gun {gun.AmmoIn}, fired {gun.timefire} rate {gun.FireRate} now {v.World.Time.Time}");
